@@ -1,0 +1,51 @@
+namespace Borun.Engine.Diagnostics;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Message, long Frame);
+
+/// <summary>
+/// The runtime's log. Keeps the latest entries in memory (tests read them back) and passes every line to
+/// the sinks that the host attaches (standard error, a file).
+/// </summary>
+public sealed class Log
+{
+    private readonly List<LogEntry> _entries = new();
+    private readonly List<Action<LogEntry>> _sinks = new();
+    private Func<long> _frame = () => 0;
+
+    /// <summary>Most entries kept in memory; older ones are dropped first.</summary>
+    public int Capacity { get; set; } = 10_000;
+
+    public IReadOnlyList<LogEntry> Entries => _entries;
+
+    internal void BindClock(Func<long> frame) => _frame = frame;
+
+    public void AddSink(Action<LogEntry> sink) => _sinks.Add(sink);
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message, _frame());
+        if (_entries.Count >= Capacity) _entries.RemoveRange(0, _entries.Count - Capacity + 1);
+        _entries.Add(entry);
+        foreach (var sink in _sinks)
+        {
+            try { sink(entry); }
+            catch { /* a broken sink must not take the game down */ }
+        }
+    }
+
+    public bool Contains(string message) => _entries.Exists(e => e.Message == message);
+
+    public bool Contains(LogLevel level, string message) => _entries.Exists(e => e.Level == level && e.Message == message);
+
+    public int Count(LogLevel level, string message) => _entries.Count(e => e.Level == level && e.Message == message);
+
+    public IEnumerable<string> Messages(LogLevel level) => _entries.Where(e => e.Level == level).Select(e => e.Message);
+
+    public void Clear() => _entries.Clear();
+}

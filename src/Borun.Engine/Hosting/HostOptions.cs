@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Borun.Engine.Hosting;
+
+public sealed class HostOptions
+{
+    public float FrameDuration { get; init; } = 1f / 60f;
+    public float FixedDeltaTime { get; init; } = 0.02f;
+    public int Seed { get; init; } = 1;
+    public string? SettingsDirectory { get; init; }
+    public string? ContentRoot { get; init; }
+    public Vector2 ScreenSize { get; init; } = new(1280, 720);
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Borun.Engine.Input;
+
+/// <summary>
+/// Input as the game sees it during a frame. Hosts write the raw state (<see cref="SetPointer"/>,
+/// <see cref="SetKey"/>, <see cref="AddText"/>…) before the frame; <see cref="BeginFrame"/> latches it, so
+/// "pressed" and "released" are true for exactly one frame. Coordinates are screen pixels, origin top-left.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeyCount = (int)Key.F12 + 1;
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _heldLastFrame = new bool[KeyCount];
+    private readonly bool[] _pressedThisFrame = new bool[KeyCount];
+    private readonly bool[] _rawHeld = new bool[KeyCount];
+    private readonly bool[] _rawPressedSinceLast = new bool[KeyCount];
+    private readonly System.Text.StringBuilder _rawText = new();
+    private bool _rawPointer;
+    private bool _rawPointerPressedSinceLast;
+    private bool _rawPointerReleasedSinceLast;
+    private Vector2 _rawPointerPosition;
+    private Vector2 _rawLookDelta;
+    private float _rawWheel;
+
+    /// <summary>Primary pointer (left mouse button or first finger) held during this frame.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>Primary pointer went down in this frame.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>Primary pointer went up in this frame.</summary>
+    public bool PointerReleased { get; private set; }
+
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Pointer movement since the last frame, in pixels.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Relative mouse motion while the pointer is captured (mouse look), in pixels.</summary>
+    public Vector2 LookDelta { get; private set; }
+
+    public float Wheel { get; private set; }
+
+    /// <summary>True while the desktop has captured the mouse for looking around.</summary>
+    public bool PointerCaptured { get; set; }
+
+    /// <summary>Text typed in this frame.</summary>
+    public string Text { get; private set; } = "";
+
+    public Vector2 ScreenSize { get; private set; } = new(1280, 720);
+
+    /// <summary>The game asks the host to capture the mouse (first-person play) or release it (menus).</summary>
+    public bool WantsPointerCapture { get; set; }
+
+    public bool IsHeld(Key key) => _held[(int)key];
+    public bool WasPressed(Key key) => _pressedThisFrame[(int)key];
+    public bool WasReleased(Key key) => !_held[(int)key] && _heldLastFrame[(int)key];
+
+    // ----- host side -----
+
+    public void SetScreenSize(Vector2 size) => ScreenSize = size;
+
+    public void SetPointer(bool down, Vector2 position)
+    {
+        if (down && !_rawPointer) _rawPointerPressedSinceLast = true;
+        if (!down && _rawPointer) _rawPointerReleasedSinceLast = true;
+        _rawPointer = down;
+        _rawPointerPosition = position;
+    }
+
+    public void MovePointer(Vector2 position) => _rawPointerPosition = position;
+
+    public void AddLookDelta(Vector2 delta) => _rawLookDelta += delta;
+
+    public void AddWheel(float delta) => _rawWheel += delta;
+
+    public void SetKey(Key key, bool down)
+    {
+        int k = (int)key;
+        if (down && !_rawHeld[k]) _rawPressedSinceLast[k] = true;
+        _rawHeld[k] = down;
+    }
+
+    public void AddText(string text) => _rawText.Append(text);
+
+    /// <summary>Latches the raw state into this frame's view; called by the runtime at the start of every frame.</summary>
+    internal void BeginFrame()
+    {
+        var previous = PointerPosition;
+        PointerHeld = _rawPointer || _rawPointerPressedSinceLast;
+        PointerPressed = _rawPointerPressedSinceLast;
+        PointerReleased = _rawPointerReleasedSinceLast;
+        PointerPosition = _rawPointerPosition;
+        PointerDelta = PointerPosition - previous;
+        _rawPointerPressedSinceLast = false;
+        _rawPointerReleasedSinceLast = false;
+        // A press and release between two frames is still a tap: held for this frame, released in the next.
+        if (PointerPressed && PointerReleased && !_rawPointer) { PointerReleased = false; _rawPointerReleasedSinceLast = true; }
+
+        LookDelta = _rawLookDelta;
+        _rawLookDelta = Vector2.Zero;
+        Wheel = _rawWheel;
+        _rawWheel = 0;
+
+        for (int k = 0; k < KeyCount; k++)
+        {
+            _heldLastFrame[k] = _held[k];
+            // A key tapped between two frames counts as held for one frame.
+            _held[k] = _rawHeld[k] || _rawPressedSinceLast[k];
+            _pressedThisFrame[k] = _rawPressedSinceLast[k];
+            _rawPressedSinceLast[k] = false;
+        }
+
+        Text = _rawText.Length == 0 ? "" : _rawText.ToString();
+        _rawText.Clear();
+    }
+}

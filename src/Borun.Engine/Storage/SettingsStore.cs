@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Text;
+using Borun.Engine.Diagnostics;
+
+namespace Borun.Engine.Storage;
+
+/// <summary>
+/// Persistent key-value store of 32-bit floats, kept in one file. Writes are atomic (temporary file,
+/// flush, rename) and happen on <see cref="Flush"/> (scene change, quit) and at most once a second while values
+/// change (<see cref="Tick"/>). A corrupt or unreadable file is logged, set aside and replaced by an empty store.
+/// </summary>
+public sealed class SettingsStore
+{
+    /// <summary>Environment variable that moves the store to another folder (tests, parallel runs).</summary>
+    public const string DirectoryVariable = "BORUN_SETTINGS_DIR";
+    public const string FileName = "settings.txt";
+    private const string Header = "# borun settings v1";
+
+    private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
+    private readonly Log? _log;
+    private bool _dirty;
+    private double _lastWrite = double.NegativeInfinity;
+
+    /// <summary>An in-memory store that never touches the disk.</summary>
+    public SettingsStore() { }
+
+    public SettingsStore(string directory, Log? log)
+    {
+        _log = log;
+        FilePath = Path.Combine(directory, FileName);
+        Load();
+    }
+
+    /// <summary>The file behind the store, or null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Seconds between automatic writes while values change.</summary>
+    public double MinimumWriteInterval { get; set; } = 1.0;
+
+    public bool IsDirty => _dirty;
+
+    /// <summary>The folder used when nothing overrides it: the user's configuration folder by platform convention.</summary>
+    public static string DefaultDirectory()
+    {
+        var env = Environment.GetEnvironmentVariable(DirectoryVariable);
+        if (!string.IsNullOrWhiteSpace(env)) return env;
+        var config = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(config)) config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        return Path.Combine(config, "borun");
+    }
+
+    public bool Has(string key) => _values.ContainsKey(key);
+
+    public float Get(string key, float fallback = 0f) => _values.TryGetValue(key, out var v) ? v : fallback;
+
+    public void Set(string key, float value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        if (key.Contains('\n') || key.Contains('\r') || key.Contains('=')) throw new ArgumentException("A settings key cannot hold '=' or line breaks.", nameof(key));
+        if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        _values[key] = value;
+        _dirty = true;
+    }
+
+    public void Delete(string key)
+    {
+        if (_values.Remove(key)) _dirty = true;
+    }
+
+    public IReadOnlyDictionary<string, float> Values => _values;
+
+    /// <summary>Writes pending changes when the last write is at least <see cref="MinimumWriteInterval"/> old.</summary>
+    public void Tick(double nowSeconds)
+    {
+        if (!_dirty || nowSeconds - _lastWrite < MinimumWriteInterval) return;
+        _lastWrite = nowSeconds;
+        Flush();
+    }
+
+    /// <summary>Writes pending changes now.</summary>
+    public void Flush()
+    {
+        if (!_dirty || FilePath is null) { _dirty = false; return; }
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            var text = new StringBuilder();
+            text.Append(Header).Append('\n');
+            foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+                text.Append(key).Append('=').Append(value.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
+            var temp = FilePath + ".tmp";
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = Encoding.UTF8.GetBytes(text.ToString());
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
+            _dirty = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Keep the values dirty: the next flush tries again.
+            _log?.Error($"Settings could not be written to {FilePath}: {ex.Message}");
+        }
+    }
+
+    private void Load()
+    {
+        if (FilePath is null || !File.Exists(FilePath)) return;
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(FilePath, Encoding.UTF8);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log?.Error($"Settings could not be read from {FilePath}: {ex.Message}. Starting with empty settings.");
+            return;
+        }
+        var parsed = new Dictionary<string, float>(StringComparer.Ordinal);
+        bool ok = lines.Length > 0 && lines[0] == Header;
+        for (int i = 1; ok && i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            int eq = line.IndexOf('=');
+            ok = eq > 0 && float.TryParse(line.AsSpan(eq + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && Store(parsed, line[..eq], v);
+        }
+        if (!ok)
+        {
+            var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            try { File.Move(FilePath, aside, overwrite: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            _log?.Error($"Settings file {FilePath} is corrupt; it was moved to {aside} and empty settings are used.");
+            return;
+        }
+        foreach (var (k, v) in parsed) _values[k] = v;
+    }
+
+    private static bool Store(Dictionary<string, float> into, string key, float value)
+    {
+        into[key] = value;
+        return true;
+    }
+}
