@@ -1,0 +1,15 @@
+namespace Borun.Bench;
+
+/// <summary>Collects figures and prints them as "benchmark  figure  value unit".</summary>
+public sealed class BenchReport
+{
+    public List<(string Bench, string Figure, double Value, string Unit)> Rows { get; } = new();
+
+    public string Current { get; set; } = "";
+
+    public void Add(string figure, double value, string unit)
+    {
+        Rows.Add((Current, figure, value, unit));
+        Console.WriteLine($"{Current,-12} {figure,-44} {value,14:0.###} {unit}");
+    }
+}
