@@ -174,8 +174,8 @@ public sealed class Scene
     /// <summary>Scene start: the first set-up phase for every component, then the second for every component.</summary>
     internal void Begin()
     {
-        MergeAdded();
         IsRunning = true;
+        PrepareList();
         var snapshot = _components.ToArray();
         foreach (var c in snapshot)
             if (c.Object.ActiveInHierarchy) AwakeNow(c);
