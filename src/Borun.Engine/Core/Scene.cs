@@ -26,6 +26,9 @@ public sealed class Scene
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>Ambient light and fog of this scene, set by its description.</summary>
+    public Rendering.RenderSettings RenderSettings { get; } = new();
     public string Name { get; }
 
     /// <summary>The number the scene is registered under, or -1.</summary>
