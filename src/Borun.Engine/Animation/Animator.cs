@@ -197,10 +197,17 @@ public sealed class Animator : Component, IAnimated
 
     private AnimatorTransition? FindTransition(AnimatorLayer layer, LayerRun run)
     {
-        foreach (var t in layer.AnyStateTransitions)
-            if ((t.CanTransitionToSelf || t.Destination != run.Current) && Holds(t, exitReached: true)) return t;
-        foreach (var t in run.Current!.Transitions)
+        // Index loops: these run for every layer every frame and must not allocate enumerators.
+        var any = layer.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
+            if ((t.CanTransitionToSelf || t.Destination != run.Current) && Holds(t, exitReached: true)) return t;
+        }
+        var own = run.Current!.Transitions;
+        for (int i = 0; i < own.Count; i++)
+        {
+            var t = own[i];
             bool exitReached = t.ExitTime is not { } exit || run.CurrentCursor.NormalizedTime >= exit;
             if (Holds(t, exitReached)) return t;
         }
@@ -210,8 +217,10 @@ public sealed class Animator : Component, IAnimated
     private bool Holds(AnimatorTransition t, bool exitReached)
     {
         if (!exitReached) return false;
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int k = 0; k < conditions.Count; k++)
         {
+            var c = conditions[k];
             int i = _controller!.IndexOf(c.Parameter);
             if (i < 0) { WarnOnce($"Animator on '{Object.Name}': a transition needs the unknown parameter '{c.Parameter}'."); return false; }
             if (_values[i] != (c.Mode == AnimatorConditionMode.If)) return false;
