@@ -45,5 +45,13 @@ public sealed class AudioBench : IBenchmark
         report.Add("one-shot, stop and play", Measure.NanosecondsPerCall(PlayStop, 20000), "ns");
         report.Add("one-shot, stop and play allocation", Measure.BytesPerCall(PlayStop, 20000), "B");
         report.Add("is-playing check", Measure.NanosecondsPerCall(() => _ = sources[5].IsPlaying, 100000), "ns");
+    
+        // Software mixing as the desktop output does it: 16 voices (resampled from 22.05 kHz), 1024 frames at 44.1 kHz.
+        var soft = new SoftwareMixer(44100);
+        var tone = AudioClip.Tone("tone", 440, 30f, 0.3f, 22050);
+        for (int i = 0; i < 16; i++) soft.Start(new AudioVoice { Id = i, Clip = tone, Gain = 0.5f, Pan = i / 8f - 1f, Loop = true });
+        var buffer = new float[2048];
+        report.Add("software mix 16 voices, 1024 frames", Measure.NanosecondsPerCall(() => soft.Render(buffer), 500) / 1000, "µs");
+        report.Add("software mix allocation", Measure.BytesPerCall(() => soft.Render(buffer), 500), "B");
     }
 }
