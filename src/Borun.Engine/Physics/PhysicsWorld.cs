@@ -124,6 +124,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
         rb.Link = link;
         _bodies.Add(rb);
         link.Body.AffectedByGravity = rb.UseGravity;
+        // No linear drag: a pushed body keeps its speed until something stops it.
+        link.Body.Damping = (0f, link.Body.Damping.Item2);
         ApplyMotion(link);
     }
 
