@@ -30,6 +30,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly UiRenderer _ui;
     private readonly FontAtlas _font;
     private bool _firstFrameReported;
+    private bool _closed;
 
     private DesktopApp(DesktopOptions options, Runtime runtime)
     {
@@ -50,19 +51,31 @@ internal sealed class DesktopApp : IDisposable
 
     public int DrawCalls => _scene.DrawCalls;
 
+    internal SceneRenderer SceneRenderer => _scene;
+
     /// <summary>Opens the window and starts the first scene. The caller has checked that there is a display.</summary>
-    public static DesktopApp Open(DesktopOptions options, Log log, bool hidden = false)
+    public static DesktopApp Open(DesktopOptions options, Log log)
+    {
+        OpenWindow(options);
+        return Create(options, log);
+    }
+
+    /// <summary>Opens the native window: resizable, vsync unless switched off, Esc left to the game.</summary>
+    public static void OpenWindow(DesktopOptions options)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (!options.Windowed && options.ScreenshotPath is null && !hidden) ToggleFullscreen();
+        if (!options.Windowed && options.ScreenshotPath is null) ToggleFullscreen();
+    }
 
+    /// <summary>The runtime, renderers and first scene in a window that is already open.</summary>
+    public static DesktopApp Create(DesktopOptions options, Log log)
+    {
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
@@ -135,12 +148,18 @@ internal sealed class DesktopApp : IDisposable
 
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
-    public void Dispose()
+    public void Dispose() => Close(closeWindow: true);
+
+    /// <summary>Ends the run and frees the GPU side; the window stays open when asked (benchmarks reuse it).</summary>
+    public void Close(bool closeWindow)
     {
+        if (_closed) return;
+        _closed = true;
         Runtime.Shutdown();
         _font.Dispose();
         _scene.Dispose();
         _textures.Dispose();
+        if (!closeWindow) return;
         using (var p = Process.GetCurrentProcess())
             Runtime.Log.Info($"Peak memory {p.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB.");
         Raylib.CloseWindow();
