@@ -1,4 +1,5 @@
 using System.Numerics;
+using Borun.Engine.Audio;
 using Borun.Engine.Core;
 using Borun.Engine.Math;
 using Borun.Engine.Rendering;
@@ -46,6 +47,16 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
         var screen = new Material(new Color(0.05f, 0.05f, 0.05f)) { EmissiveColor = new Color(0.2f, 0.85f, 0.4f) };
         screen.SetFloat(Material.OnProperty, 1f);
         Box(scene, room, "Screen", new(1.6f, 1.25f, -5.8f), new(0.9f, 0.6f, 0.05f), screen);
+        // The screen hums; the sound comes from its place in the room.
+        scene.Find("Screen")!.Add<AudioSource>(a =>
+        {
+            a.Clip = AudioClip.Tone("Hum", 110f, 1f, 0.2f);
+            a.Loop = true;
+            a.PlayOnAwake = true;
+            a.Volume = 0.4f;
+            a.SpatialBlend = 1f;
+            a.MaxDistance = 15f;
+        });
 
         var lamp = scene.Create("Lamp", room);
         lamp.Transform.LocalPosition = new Vector3(-0.5f, 2.6f, -3.8f);
@@ -60,6 +71,7 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
         eye.Transform.LocalRotation = Motion.FromEuler(new Vector3(-8f, 0, 0));
         eye.Add<Camera>(c => { c.FieldOfView = 60f; c.FarPlane = 40f; c.ClearColor = settings.FogColor; });
         eye.Add<DemoResolutionScale>(s => s.Scale = scale);
+        eye.Add<AudioListener>();
 
         BuildUi(scene);
     }

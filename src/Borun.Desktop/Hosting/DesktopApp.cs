@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using Borun.Desktop.Audio;
 using Borun.Desktop.Demo;
 using Borun.Desktop.Input;
 using Borun.Desktop.Rendering;
+using Borun.Engine.Audio;
 using Borun.Engine.Core;
 using Borun.Engine.Diagnostics;
 using Borun.Engine.Storage;
@@ -83,6 +85,7 @@ internal sealed class DesktopApp : IDisposable
             Log = log,
         });
         log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, vsync {(options.VSync ? "on" : "off")}.");
+        AudioSystem.Of(runtime).Backend = new RaylibAudioBackend(log);
         var app = new DesktopApp(options, runtime);
         app.StartFirstScene();
         return app;
@@ -156,6 +159,7 @@ internal sealed class DesktopApp : IDisposable
         if (_closed) return;
         _closed = true;
         Runtime.Shutdown();
+        AudioSystem.Of(Runtime).Backend.Shutdown();
         _font.Dispose();
         _scene.Dispose();
         _textures.Dispose();

@@ -27,6 +27,12 @@ public sealed class DemoRoomShots : IDisposable
         }
     }
 
+    /// <summary>The display the shots are taken on; fails the test when there is none.</summary>
+    public string Display
+    {
+        get { _display.Require(); return _display.Display!; }
+    }
+
     public void Dispose() => _display.Dispose();
 }
 

@@ -7,12 +7,15 @@ public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string DataFolder);
 
-    public static Result Run(string? display, params string[] args)
+    public static Result Run(string? display, params string[] args) => Run(display, soundDevice: true, args);
+
+    /// <summary>Without a sound device the audio library finds no playback device, as on a server.</summary>
+    public static Result Run(string? display, bool soundDevice, params string[] args)
     {
         var data = Path.Combine(Path.GetTempPath(), "borun-run-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var alsa = Path.Combine(data, "asound.conf");
-        File.WriteAllText(alsa, "pcm.!default { type null }\n");
+        File.WriteAllText(alsa, soundDevice ? "pcm.!default { type null }\n" : "");
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardError = true,
