@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Borun.Engine.Core;
 
 namespace Borun.Engine.Rendering;
@@ -22,10 +23,10 @@ public sealed class RenderQueue
     private readonly List<DrawItem> _transparent = new();
     private readonly List<Light> _lights = new();
     private readonly List<float> _lightScores = new();
-    private static readonly IComparer<DrawItem> OpaqueOrder = Comparer<DrawItem>.Create(static (a, b) =>
-        a.StateKey != b.StateKey ? a.StateKey.CompareTo(b.StateKey) : a.Distance.CompareTo(b.Distance));
-    private static readonly IComparer<DrawItem> FarToNear = Comparer<DrawItem>.Create(static (a, b) => b.Distance.CompareTo(a.Distance));
-    private static readonly IComparer<Camera> ByDepth = Comparer<Camera>.Create(static (a, b) => a.Depth.CompareTo(b.Depth));
+    // Sorting spans with cached comparisons allocates nothing (List.Sort with a comparer makes a delegate per call).
+    private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
+        a.StateKey != b.StateKey ? a.StateKey.CompareTo(b.StateKey) : a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<DrawItem> Opaque => _opaque;
@@ -73,7 +74,7 @@ public sealed class RenderQueue
         {
             var cam = _cameras[i];
             int j = i - 1;
-            while (j >= 0 && ByDepth.Compare(_cameras[j], cam) > 0) { _cameras[j + 1] = _cameras[j]; j--; }
+            while (j >= 0 && _cameras[j].Depth > cam.Depth) { _cameras[j + 1] = _cameras[j]; j--; }
             _cameras[j + 1] = cam;
         }
     }
@@ -108,8 +109,8 @@ public sealed class RenderQueue
             };
             if (r.Material.IsTransparent) _transparent.Add(item); else _opaque.Add(item);
         }
-        _opaque.Sort(OpaqueOrder);
-        _transparent.Sort(FarToNear);
+        CollectionsMarshal.AsSpan(_opaque).Sort(OpaqueOrder);
+        CollectionsMarshal.AsSpan(_transparent).Sort(FarToNear);
         ChooseLights(eye, mask);
     }
 
