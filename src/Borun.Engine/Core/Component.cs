@@ -75,6 +75,12 @@ public abstract class Component
 
     internal void RefreshLive()
     {
+        if (!Awoken)
+        {
+            // First activation of an object in a running scene wakes its components.
+            if (!IsRemoved && Object.ActiveInHierarchy && Scene.IsRunning) Scene.AwakeNow(this);
+            return;
+        }
         bool now = Awoken && IsActiveAndEnabled;
         if (now == Live) return;
         Live = now;

@@ -26,6 +26,9 @@ public sealed class Scene
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>Ambient light and fog of this scene, set by its description.</summary>
+    public Rendering.RenderSettings RenderSettings { get; } = new();
     public string Name { get; }
 
     /// <summary>The number the scene is registered under, or -1.</summary>
@@ -174,8 +177,8 @@ public sealed class Scene
     /// <summary>Scene start: the first set-up phase for every component, then the second for every component.</summary>
     internal void Begin()
     {
-        MergeAdded();
         IsRunning = true;
+        PrepareList();
         var snapshot = _components.ToArray();
         foreach (var c in snapshot)
             if (c.Object.ActiveInHierarchy) AwakeNow(c);

@@ -29,6 +29,8 @@ public class Camera : Component
 
     public Color ClearColor { get; set; } = new(0f, 0f, 0f, 1f);
 
+    public CameraClear Clear { get; set; } = CameraClear.Color;
+
     /// <summary>Off-screen image to draw into instead of the screen; null draws to the screen.</summary>
     public RenderTarget? TargetTexture { get; set; }
 

@@ -125,7 +125,9 @@ public sealed class SettingsStore
             var line = lines[i];
             if (line.Length == 0) continue;
             int eq = line.IndexOf('=');
-            ok = eq > 0 && float.TryParse(line.AsSpan(eq + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && Store(parsed, line[..eq], v);
+            float v = 0f;
+            ok = eq > 0 && float.TryParse(line.AsSpan(eq + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out v);
+            if (ok) parsed[line[..eq]] = v;
         }
         if (!ok)
         {
@@ -135,11 +137,5 @@ public sealed class SettingsStore
             return;
         }
         foreach (var (k, v) in parsed) _values[k] = v;
-    }
-
-    private static bool Store(Dictionary<string, float> into, string key, float value)
-    {
-        into[key] = value;
-        return true;
     }
 }

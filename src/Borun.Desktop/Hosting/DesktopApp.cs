@@ -1,0 +1,171 @@
+using System.Diagnostics;
+using Borun.Desktop.Audio;
+using Borun.Desktop.Demo;
+using Borun.Desktop.Input;
+using Borun.Desktop.Rendering;
+using Borun.Engine.Audio;
+using Borun.Engine.Core;
+using Borun.Engine.Diagnostics;
+using Borun.Engine.Storage;
+using Raylib_cs;
+
+namespace Borun.Desktop.Hosting;
+
+/// <summary>
+/// The game in a native window: opens it, runs the runtime's frames on the real clock, draws the 3D view and
+/// the UI, and feeds the input. Esc belongs to the game; F11 or Alt+Enter toggles the full screen.
+/// </summary>
+internal sealed class DesktopApp : IDisposable
+{
+    public const string Title = "Borun";
+
+    /// <summary>The number the demo room is registered under, away from the game's scenes.</summary>
+    public const int DemoSceneNumber = 1000;
+
+    /// <summary>Frames longer than this (a breakpoint, a dragged window) count as this long.</summary>
+    private const float MaxFrameSeconds = 0.1f;
+
+    private readonly DesktopOptions _options;
+    private readonly DesktopInput _input = new();
+    private readonly TextureCache _textures;
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private readonly FontAtlas _font;
+    private bool _firstFrameReported;
+    private bool _closed;
+
+    private DesktopApp(DesktopOptions options, Runtime runtime)
+    {
+        _options = options;
+        Runtime = runtime;
+        _textures = new TextureCache(runtime.Resources, runtime.Log);
+        _scene = new SceneRenderer(runtime, _textures);
+        _font = new FontAtlas(Path.Combine(AppContext.BaseDirectory, FontAtlas.RelativePath), runtime.Log);
+        _ui = new UiRenderer(runtime, _textures, _font);
+    }
+
+    public Runtime Runtime { get; }
+
+    public long FramesRun { get; private set; }
+
+    /// <summary>True when the requested screenshot could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
+    public int DrawCalls => _scene.DrawCalls;
+
+    internal SceneRenderer SceneRenderer => _scene;
+
+    /// <summary>Opens the window and starts the first scene. The caller has checked that there is a display.</summary>
+    public static DesktopApp Open(DesktopOptions options, Log log)
+    {
+        OpenWindow(options);
+        return Create(options, log);
+    }
+
+    /// <summary>Opens the native window: resizable, vsync unless switched off, Esc left to the game.</summary>
+    public static void OpenWindow(DesktopOptions options)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (!options.Windowed && options.ScreenshotPath is null) ToggleFullscreen();
+    }
+
+    /// <summary>The runtime, renderers and first scene in a window that is already open.</summary>
+    public static DesktopApp Create(DesktopOptions options, Log log)
+    {
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = options.Seed ?? Environment.TickCount,
+            SettingsDirectory = options.SettingsDirectory ?? SettingsStore.DefaultDirectory(),
+            Log = log,
+        });
+        log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, vsync {(options.VSync ? "on" : "off")}.");
+        AudioSystem.Of(runtime).Backend = new RaylibAudioBackend(log);
+        var app = new DesktopApp(options, runtime);
+        app.StartFirstScene();
+        return app;
+    }
+
+    private void StartFirstScene()
+    {
+        var scenes = Runtime.Scenes;
+        GameSceneRegistration.TryRegister(scenes, Runtime.Log);
+        scenes.Register(DemoSceneNumber, new DemoRoom(_options.Scale));
+        int start;
+        if (_options.DemoScene) start = DemoSceneNumber;
+        else if (_options.Scene is int n && scenes.IsRegistered(n)) start = n;
+        else if (_options.Scene is int missing)
+        {
+            Runtime.Log.Error($"Scene {missing} is not registered; showing the demo room.");
+            start = DemoSceneNumber;
+        }
+        else start = scenes.IsRegistered(0) ? 0 : DemoSceneNumber;
+        Runtime.Input.SetScreenSize(new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Runtime.StartScene(start);
+    }
+
+    /// <summary>False once the window was closed or the game quit.</summary>
+    public bool IsRunning => !Raylib.WindowShouldClose() && !Runtime.IsQuitRequested;
+
+    /// <summary>One frame: input, the runtime's step, drawing; saves the screenshot on its frame.</summary>
+    public bool RunFrame(float? fixedDelta = null)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+            ToggleFullscreen();
+        _input.Poll(Runtime.Input);
+        float dt = fixedDelta ?? System.Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+        Runtime.Frame(dt);
+
+        Raylib.BeginDrawing();
+        _scene.Render();
+        _ui.Render();
+        FramesRun++;
+        bool keepGoing = true;
+        if (_options.Frames is int frames && FramesRun >= frames)
+        {
+            if (_options.ScreenshotPath is { } path)
+            {
+                if (Screenshot.Save(path, out var problem)) Runtime.Log.Info($"Screenshot saved to {Path.GetFullPath(path)}.");
+                else
+                {
+                    Runtime.Log.Error($"The screenshot '{path}' could not be saved: {problem}.");
+                    ScreenshotFailed = true;
+                }
+            }
+            keepGoing = false;
+        }
+        Raylib.EndDrawing();
+        if (!_firstFrameReported)
+        {
+            _firstFrameReported = true;
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Runtime.Log.Info($"First frame after {since.TotalMilliseconds:0} ms.");
+        }
+        return keepGoing;
+    }
+
+    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public void Dispose() => Close(closeWindow: true);
+
+    /// <summary>Ends the run and frees the GPU side; the window stays open when asked (benchmarks reuse it).</summary>
+    public void Close(bool closeWindow)
+    {
+        if (_closed) return;
+        _closed = true;
+        Runtime.Shutdown();
+        AudioSystem.Of(Runtime).Backend.Shutdown();
+        _font.Dispose();
+        _scene.Dispose();
+        _textures.Dispose();
+        if (!closeWindow) return;
+        using (var p = Process.GetCurrentProcess())
+            Runtime.Log.Info($"Peak memory {p.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB.");
+        Raylib.CloseWindow();
+    }
+}

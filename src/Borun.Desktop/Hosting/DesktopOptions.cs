@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace Borun.Desktop.Hosting;
+
+/// <summary>The command line of the game executable.</summary>
+public sealed class DesktopOptions
+{
+    public const string Usage =
+        """
+        Usage: Borun.Desktop [options]
+          --windowed            open a window instead of the full screen
+          --width N             window width in pixels (default 1280)
+          --height N            window height in pixels (default 720)
+          --no-vsync            do not wait for the display's refresh
+          --settings DIR        folder of the settings file (or env BORUN_SETTINGS_DIR)
+          --seed N              seed of the game's random numbers
+          --scene N|demo        start in scene N, or in the demo room
+          --scale S             demo room: draw the 3D view at 1/S of the window and stretch it
+          --screenshot FILE     save the window as PNG after the frames given by --frames, then exit
+          --frames N            run N frames, then exit (30 with --screenshot when not given)
+          --help                show this text
+        """;
+
+    public bool Windowed { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool VSync { get; private set; } = true;
+    public string? SettingsDirectory { get; private set; }
+    public int? Seed { get; private set; }
+
+    /// <summary>The scene to start in; null for the default (scene 0, or the demo room when the game has none).</summary>
+    public int? Scene { get; private set; }
+
+    public bool DemoScene { get; private set; }
+
+    public float Scale { get; private set; } = 1f;
+
+    public string? ScreenshotPath { get; private set; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a message for the user on a bad one.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--windowed": o.Windowed = true; break;
+                case "--no-vsync": o.VSync = false; break;
+                case "--help" or "-h": o.ShowHelp = true; break;
+                case "--width": o.Width = Int(a, Value(args, ref i), 64, 16384); break;
+                case "--height": o.Height = Int(a, Value(args, ref i), 64, 16384); break;
+                case "--seed": o.Seed = Int(a, Value(args, ref i), int.MinValue, int.MaxValue); break;
+                case "--frames": o.Frames = Int(a, Value(args, ref i), 1, int.MaxValue); break;
+                case "--settings": o.SettingsDirectory = Value(args, ref i); break;
+                case "--screenshot": o.ScreenshotPath = Value(args, ref i); break;
+                case "--scale":
+                    {
+                        string v = Value(args, ref i);
+                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= 1f) || s > 16f)
+                            throw new FormatException($"--scale takes a number from 1 to 16, not '{v}'.");
+                        o.Scale = s;
+                        break;
+                    }
+                case "--scene":
+                    {
+                        string v = Value(args, ref i);
+                        if (v == "demo") { o.DemoScene = true; o.Scene = null; }
+                        else { o.Scene = Int(a, v, 0, int.MaxValue); o.DemoScene = false; }
+                        break;
+                    }
+                default: throw new FormatException($"Unknown option '{a}'.");
+            }
+        }
+        if (o.ScreenshotPath is not null) o.Frames ??= 30;
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new FormatException($"{args[i]} needs a value.");
+        return args[++i];
+    }
+
+    private static int Int(string option, string value, int min, int max)
+    {
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+            throw new FormatException($"{option} takes a whole number from {min} to {max}, not '{value}'.");
+        return n;
+    }
+}

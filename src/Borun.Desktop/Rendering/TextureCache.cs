@@ -1,0 +1,63 @@
+using Borun.Engine.Content;
+using Borun.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Borun.Desktop.Rendering;
+
+/// <summary>
+/// Textures by file, loaded once. A file that is missing or unreadable gives the white texture (so the
+/// material's colour still shows) and one warning in the log.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> _byFile = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string?> _fileOfPath = new(StringComparer.Ordinal);
+    private readonly ResourceStore _resources;
+    private readonly Log _log;
+
+    public TextureCache(ResourceStore resources, Log log)
+    {
+        _resources = resources;
+        _log = log;
+        White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>The library's 1x1 white texture.</summary>
+    public Texture2D White { get; }
+
+    /// <summary>The texture of a resource path ("Textures/wall"), or white.</summary>
+    public Texture2D ForResource(string? path)
+    {
+        if (path is null) return White;
+        if (!_fileOfPath.TryGetValue(path, out var file))
+        {
+            file = _resources.FindFile(path, ResourceStore.ImageExtensions);
+            if (file is null) _log.Warning($"Texture '{path}' not found under '{_resources.Root}'.");
+            _fileOfPath[path] = file;
+        }
+        return file is null ? White : ForFile(file);
+    }
+
+    /// <summary>The texture of an image file, or white.</summary>
+    public Texture2D ForFile(string file)
+    {
+        if (_byFile.TryGetValue(file, out var t)) return t;
+        t = Raylib.LoadTexture(file);
+        if (!Raylib.IsTextureValid(t))
+        {
+            _log.Warning($"Image '{file}' could not be loaded.");
+            t = White;
+        }
+        else Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        _byFile[file] = t;
+        return t;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _byFile.Values)
+            if (t.Id != White.Id) Raylib.UnloadTexture(t);
+        _byFile.Clear();
+        _fileOfPath.Clear();
+    }
+}

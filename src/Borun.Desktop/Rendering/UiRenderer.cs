@@ -1,0 +1,105 @@
+using System.Numerics;
+using Borun.Engine.Core;
+using Borun.Engine.UI;
+using Raylib_cs;
+
+namespace Borun.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI over the 3D view in the UI system's order (canvases by sort order, then back to front):
+/// images (sprites or plain tinted rectangles), labels, sliders (track, fill, handle) and input fields
+/// (box, text or placeholder, caret). Buttons and toggles have no look of their own: their graphics are images.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private readonly Runtime _runtime;
+    private readonly TextureCache _textures;
+
+    public UiRenderer(Runtime runtime, TextureCache textures, FontAtlas font)
+    {
+        _runtime = runtime;
+        _textures = textures;
+        Font = font;
+    }
+
+    public FontAtlas Font { get; }
+
+    public void Render()
+    {
+        var ui = _runtime.GetSystem<UISystem>();
+        if (ui is null) return;
+        var list = ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (!e.IsActiveAndEnabled) continue;
+            switch (e)
+            {
+                case UIImage image: DrawImage(image); break;
+                case UIText text: DrawText(text); break;
+                case UISlider slider: DrawSlider(slider); break;
+                case UIInputField field: DrawField(field); break;
+            }
+        }
+    }
+
+    private static Rectangle Rect(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private void DrawImage(UIImage image)
+    {
+        var color = LitShader.ToBytes(image.DrawColor);
+        if (color.A == 0) return;
+        var sprite = image.Sprite;
+        if (sprite?.FilePath is not { } file) { Raylib.DrawRectangleRec(Rect(image.ScreenRect), color); return; }
+        var texture = _textures.ForFile(file);
+        var from = new Rectangle(0, 0, texture.Width, texture.Height);
+        Raylib.DrawTexturePro(texture, from, Rect(image.ScreenRect), Vector2.Zero, 0f, color);
+    }
+
+    private void DrawText(UIText text)
+    {
+        var color = LitShader.ToBytes(text.DrawColor);
+        if (color.A == 0 || string.IsNullOrEmpty(text.Text)) return;
+        float size = text.PixelFontSize;
+        var lines = text.GetLines(Font);
+        float lineHeight = Font.LineHeight(size);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var origin = TextLayout.LineOrigin(text.ScreenRect, text.Alignment, Font.Width(line, size), i, lines.Count, lineHeight);
+            // Centre the glyphs in the taller line box.
+            Font.Draw(line, origin + new Vector2(0, (lineHeight - size) * 0.5f), size, color);
+        }
+    }
+
+    private static void DrawSlider(UISlider slider)
+    {
+        Raylib.DrawRectangleRec(Rect(slider.ScreenRect), LitShader.ToBytes(Tinted(slider.BackgroundColor, slider.Tint)));
+        Raylib.DrawRectangleRec(Rect(slider.FillRect), LitShader.ToBytes(Tinted(slider.FillColor, slider.Tint)));
+        Raylib.DrawRectangleRec(Rect(slider.HandleRect), LitShader.ToBytes(Tinted(slider.HandleColor, slider.Tint)));
+    }
+
+    private void DrawField(UIInputField field)
+    {
+        Raylib.DrawRectangleRec(Rect(field.ScreenRect), LitShader.ToBytes(Tinted(field.BackgroundColor, field.Tint)));
+        float size = field.PixelFontSize;
+        var area = field.TextRect;
+        bool empty = field.Text.Length == 0;
+        string shown = empty ? field.Placeholder : field.Text;
+        var color = LitShader.ToBytes(empty ? field.PlaceholderColor : field.TextColor);
+        float lineHeight = Font.LineHeight(size);
+        float width = Font.Width(shown, size);
+        var origin = TextLayout.LineOrigin(area, field.Alignment, width, 0, 1, lineHeight);
+        var top = origin + new Vector2(0, (lineHeight - size) * 0.5f);
+        Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
+        if (shown.Length > 0) Font.Draw(shown, top, size, color);
+        if (field.CaretVisible)
+        {
+            float x = origin.X + (empty ? 0 : Font.Width(field.Text.AsSpan(0, System.Math.Min(field.CaretPosition, field.Text.Length)), size));
+            Raylib.DrawRectangleRec(new Rectangle(x, top.Y, MathF.Max(1f, size * 0.06f), size), LitShader.ToBytes(field.TextColor));
+        }
+        Raylib.EndScissorMode();
+    }
+
+    private static Engine.Rendering.Color Tinted(Engine.Rendering.Color c, Engine.Rendering.Color t) => new(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A);
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Borun.Engine.Core;
+
+namespace Borun.Engine.Rendering;
+
+/// <summary>
+/// What the renderer draws in one frame, collected without a window: the active cameras in depth order, the
+/// active lights, and per camera the meshes in its view — opaque ones grouped by texture and mesh to limit state
+/// changes, see-through ones from far to near. Lists are reused from frame to frame; collecting allocates
+/// nothing once they have grown.
+/// </summary>
+public sealed class RenderQueue
+{
+    /// <summary>Most lights the shader takes per camera; the nearest ones (relative to their range) win.</summary>
+    public const int MaxLights = 8;
+
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Light> _allLights = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<SceneObject> _stack = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<float> _lightScores = new();
+    // Sorting spans with cached comparisons allocates nothing (List.Sort with a comparer makes a delegate per call).
+    private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
+        a.StateKey != b.StateKey ? a.StateKey.CompareTo(b.StateKey) : a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<DrawItem> Opaque => _opaque;
+    public IReadOnlyList<DrawItem> Transparent => _transparent;
+
+    /// <summary>The lights chosen for the camera last passed to <see cref="Prepare"/>.</summary>
+    public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>Meshes skipped by the last <see cref="Prepare"/> because they lie outside the view.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>Walks the scene once: active cameras (by depth, then scene order), lights and mesh renderers.</summary>
+    public void Collect(Scene? scene)
+    {
+        _cameras.Clear();
+        _allLights.Clear();
+        _renderers.Clear();
+        if (scene is null) return;
+        _stack.Clear();
+        var roots = scene.RootList;
+        for (int i = roots.Count - 1; i >= 0; i--) _stack.Add(roots[i]);
+        while (_stack.Count > 0)
+        {
+            var obj = _stack[^1];
+            _stack.RemoveAt(_stack.Count - 1);
+            // An inactive object hides its whole subtree.
+            if (!obj.ActiveInHierarchy || obj.IsDestroyed) continue;
+            var components = obj.ComponentList;
+            for (int c = 0; c < components.Count; c++)
+            {
+                var comp = components[c];
+                if (!comp.Enabled || comp.IsRemoved) continue;
+                switch (comp)
+                {
+                    case MeshRenderer r: _renderers.Add(r); break;
+                    case Light l: _allLights.Add(l); break;
+                    case Camera cam: _cameras.Add(cam); break;
+                }
+            }
+            var children = obj.ChildList;
+            for (int i = children.Count - 1; i >= 0; i--) _stack.Add(children[i]);
+        }
+        // List.Sort is unstable; the insertion sort keeps scene order among cameras of equal depth.
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > cam.Depth) { _cameras[j + 1] = _cameras[j]; j--; }
+            _cameras[j + 1] = cam;
+        }
+    }
+
+    /// <summary>Culls and sorts the collected meshes and chooses the lights for one camera drawing at an aspect ratio.</summary>
+    public void Prepare(Camera camera, float aspect)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        Culled = 0;
+        var eye = camera.Transform.Position;
+        var viewProjection = camera.ViewMatrix * Matrix4x4.CreatePerspectiveFieldOfView(
+            System.Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f, aspect <= 0 ? 1f : aspect,
+            System.Math.Max(1e-4f, camera.NearPlane), System.Math.Max(camera.NearPlane + 1e-3f, camera.FarPlane));
+        var frustum = new Frustum(viewProjection);
+        int mask = camera.CullingMask;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if ((mask & (1 << r.Object.Layer)) == 0) continue;
+            var mesh = r.Mesh;
+            if (mesh is null || mesh.Indices.Length == 0 || r.Material is null) continue;
+            var world = r.Transform.LocalToWorld;
+            var bounds = mesh.Bounds.Transformed(world);
+            if (!frustum.Intersects(bounds)) { Culled++; continue; }
+            var item = new DrawItem
+            {
+                Renderer = r,
+                World = world,
+                Distance = Vector3.Distance(eye, bounds.Center),
+                StateKey = ((long)(r.Material.TexturePath?.GetHashCode() ?? 0) << 32) | (uint)mesh.Id,
+            };
+            if (r.Material.IsTransparent) _transparent.Add(item); else _opaque.Add(item);
+        }
+        CollectionsMarshal.AsSpan(_opaque).Sort(OpaqueOrder);
+        CollectionsMarshal.AsSpan(_transparent).Sort(FarToNear);
+        ChooseLights(eye, mask);
+    }
+
+    private void ChooseLights(Vector3 eye, int mask)
+    {
+        _lights.Clear();
+        _lightScores.Clear();
+        for (int i = 0; i < _allLights.Count; i++)
+        {
+            var l = _allLights[i];
+            if ((mask & (1 << l.Object.Layer)) == 0 || l.Intensity <= 0f) continue;
+            // Lights whose reach is nearest to the camera matter most; keep the best few, sorted by score.
+            float score = Vector3.Distance(eye, l.Transform.Position) / l.Range;
+            int at = _lights.Count;
+            while (at > 0 && _lightScores[at - 1] > score) at--;
+            if (at >= MaxLights) continue;
+            _lights.Insert(at, l);
+            _lightScores.Insert(at, score);
+            if (_lights.Count > MaxLights) { _lights.RemoveAt(MaxLights); _lightScores.RemoveAt(MaxLights); }
+        }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Borun.Engine.UI;
+
+public enum PointerEventType { Enter, Exit, Down, Up }

@@ -1,0 +1,36 @@
+using Borun.Engine.Core;
+using Borun.Engine.Input;
+using Borun.InventorySystem;
+
+namespace Borun.UI;
+
+/// <summary>
+/// Desktop shortcuts for the inventory bar: the number keys 1–9 select cells 1–9, and the mouse wheel steps
+/// the selection through the row (up to the previous cell, down to the next), wrapping at the ends.
+/// </summary>
+public sealed class InventoryHotkeys : Component
+{
+    private Inventory? _inventory;
+
+    protected override void Start() => _inventory = FindFirst<Inventory>();
+
+    protected override void Update()
+    {
+        if (!_inventory.Exists()) return;
+        int count = _inventory!.inventory.Length;
+        if (count == 0) return;
+        for (int digit = 1; digit <= 9 && digit <= count; digit++)
+        {
+            if (Input.WasPressed(Key.Digit0 + digit))
+            {
+                _inventory.SetSelectedCell(digit - 1);
+                return;
+            }
+        }
+        float wheel = Input.Wheel;
+        if (wheel == 0f) return;
+        int current = _inventory.GetSelectedCell < count ? _inventory.GetSelectedCell : 0;
+        int step = wheel > 0f ? -1 : 1;
+        _inventory.SetSelectedCell(((current + step) % count + count) % count);
+    }
+}

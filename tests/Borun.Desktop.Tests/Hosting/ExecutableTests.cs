@@ -1,0 +1,25 @@
+using Borun.Desktop.Tests.Support;
+
+namespace Borun.Desktop.Tests.Hosting;
+
+public class ExecutableTests
+{
+    [Fact]
+    public void Without_a_display_the_game_exits_with_a_clear_message_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux()) return; // the check guards Linux only
+        var run = GameProcess.Run(display: null, "--windowed", "--scene", "demo", "--frames", "1");
+        Assert.Equal(3, run.ExitCode);
+        Assert.Contains("DISPLAY is not set", run.Output);
+        Assert.Contains("DISPLAY is not set", File.ReadAllText(Path.Combine(run.DataFolder, "borun.log")));
+    }
+
+    [Fact]
+    public void A_bad_command_line_exits_with_the_usage()
+    {
+        var run = GameProcess.Run(display: null, "--frames", "none");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--frames takes a whole number", run.Output);
+        Assert.Contains("Usage:", run.Output);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Borun.Desktop.Hosting;
+using Borun.Desktop.Input;
+using Borun.Engine.Diagnostics;
+using Borun.Engine.Hosting;
+using Borun.Engine.Scenes;
+
+namespace Borun.Desktop.Tests.Hosting;
+
+public class HostingPiecesTests
+{
+    [Theory]
+    [InlineData(true, null, false)]
+    [InlineData(true, "", false)]
+    [InlineData(true, ":0", true)]
+    [InlineData(false, null, true)] // other systems always have a desktop to open windows on
+    public void A_missing_display_is_found_before_the_window_is_opened(bool linux, string? display, bool ok)
+    {
+        var problem = DisplayCheck.Problem(name => name == "DISPLAY" ? display : null, linux);
+        Assert.Equal(ok, problem is null);
+        if (!ok) Assert.Contains("DISPLAY", problem);
+    }
+
+    [Fact]
+    public void The_log_goes_to_the_file_and_standard_error_and_the_last_run_is_kept()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "borun-log-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var run in new[] { "first", "second" })
+            {
+                var error = new StringWriter();
+                using var writer = new LogWriter(folder, error);
+                var log = new Log();
+                log.AddSink(writer.Write);
+                log.Warning($"{run} run");
+                Assert.Contains($"[Warning] #0 {run} run", error.ToString());
+            }
+            Assert.Contains("second run", File.ReadAllText(Path.Combine(folder, LogWriter.FileName)));
+            Assert.DoesNotContain("first run", File.ReadAllText(Path.Combine(folder, LogWriter.FileName)));
+            Assert.Contains("first run", File.ReadAllText(Path.Combine(folder, LogWriter.PreviousFileName)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_log_folder_that_cannot_be_made_leaves_standard_error_and_says_so()
+    {
+        var file = Path.GetTempFileName(); // a file where the folder should be
+        try
+        {
+            var error = new StringWriter();
+            using var writer = new LogWriter(Path.Combine(file, "sub"), error);
+            Assert.Null(writer.FilePath);
+            writer.Write(new LogEntry(LogLevel.Info, "still here", 3));
+            Assert.Contains("cannot be written", error.ToString());
+            Assert.Contains("still here", error.ToString());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void Look_motion_passes_only_while_captured_and_not_on_the_jump_after_a_switch()
+    {
+        var capture = new PointerCapture();
+        var d = new Vector2(3, -2);
+        var seen = new List<Vector2>();
+        bool?[] changes = new bool?[7];
+        bool[] wanted = [false, true, true, true, true, false, false];
+        for (int frame = 0; frame < wanted.Length; frame++)
+        {
+            changes[frame] = capture.Update(wanted[frame]);
+            seen.Add(capture.Filter(d));
+        }
+        Assert.Equal([null, true, null, null, null, false, null], changes);
+        Assert.Equal([Vector2.Zero, Vector2.Zero, Vector2.Zero, d, d, Vector2.Zero, Vector2.Zero], seen);
+    }
+}
+
+public static class FakeGame
+{
+    public static List<SceneManager> Calls { get; } = new();
+}
+
+public class GameSceneRegistrationTests
+{
+    [Fact]
+    public void Without_the_game_entry_point_nothing_is_registered_and_the_log_says_why()
+    {
+        using var host = new HeadlessHost();
+        bool done = GameSceneRegistration.TryRegister(host.Runtime.Scenes, host.Runtime.Log, typeof(string).Assembly);
+        Assert.False(done);
+        Assert.Contains(host.Runtime.Log.Entries, e => e.Message.Contains("RegisterAll not found"));
+    }
+
+    [Fact]
+    public void The_game_entry_point_is_called_with_the_scene_manager()
+    {
+        using var host = new HeadlessHost();
+        FakeGame.Calls.Clear();
+        Assert.True(GameSceneRegistration.TryRegister(host.Runtime.Scenes, host.Runtime.Log, typeof(GameSceneRegistrationTests).Assembly));
+        Assert.Same(host.Runtime.Scenes, Assert.Single(FakeGame.Calls));
+    }
+}

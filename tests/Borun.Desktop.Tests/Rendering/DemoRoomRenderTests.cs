@@ -1,0 +1,89 @@
+using Borun.Desktop.Tests.Support;
+
+namespace Borun.Desktop.Tests.Rendering;
+
+/// <summary>Screenshots of the demo room at full and at half resolution, taken once for all render tests.</summary>
+public sealed class DemoRoomShots : IDisposable
+{
+    private readonly VirtualDisplay _display = new();
+    private readonly Dictionary<int, (GameProcess.Result Run, Picture? Picture)> _shots = new();
+
+    public (GameProcess.Result Run, Picture Picture) Shot(int scale)
+    {
+        _display.Require();
+        lock (_shots)
+        {
+            if (!_shots.TryGetValue(scale, out var shot))
+            {
+                var file = Path.Combine(Path.GetTempPath(), $"borun-demo-{scale}-{Guid.NewGuid():N}.png");
+                var run = GameProcess.Run(_display.Display, "--windowed", "--width", "1280", "--height", "720",
+                    "--scene", "demo", "--scale", scale.ToString(), "--screenshot", file, "--frames", "10");
+                shot = (run, File.Exists(file) ? new Picture(file) : null);
+                _shots[scale] = shot;
+                if (File.Exists(file)) File.Delete(file);
+            }
+            Assert.True(shot.Run.ExitCode == 0 && shot.Picture is not null, $"The game exited with {shot.Run.ExitCode}:\n{shot.Run.Output}");
+            return (shot.Run, shot.Picture!);
+        }
+    }
+
+    /// <summary>The display the shots are taken on; fails the test when there is none.</summary>
+    public string Display
+    {
+        get { _display.Require(); return _display.Display!; }
+    }
+
+    public void Dispose() => _display.Dispose();
+}
+
+public class DemoRoomRenderTests(DemoRoomShots shots) : IClassFixture<DemoRoomShots>
+{
+    // Places in the 1280x720 demo view (camera fixed by the room's description).
+    private static readonly (int, int, int, int) Label = (20, 22, 740, 64);
+    private static readonly (int, int, int, int) LitFloor = (560, 500, 720, 600);
+    private static readonly (int, int, int, int) FoggedBackWall = (480, 200, 700, 250);
+    private static readonly (int, int, int, int) GlowingScreen = (755, 285, 810, 325);
+    private static readonly (int, int, int, int) SliderFill = (420, 660, 660, 676);
+    private static readonly (int, int, int, int) SliderTrack = (700, 660, 860, 676);
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_frame_shows_the_lit_room_its_glowing_screen_and_the_slider(int scale)
+    {
+        var (_, p) = shots.Shot(scale);
+        Assert.Equal((1280, 720), (p.Width, p.Height));
+        Assert.True(p.Mean(0, 0, 1280, 720).Luma > 25, "the frame is nearly black");
+        var floor = p.Mean(LitFloor.Item1, LitFloor.Item2, LitFloor.Item3, LitFloor.Item4);
+        var wall = p.Mean(FoggedBackWall.Item1, FoggedBackWall.Item2, FoggedBackWall.Item3, FoggedBackWall.Item4);
+        Assert.True(floor.Luma > 2.5 * wall.Luma, $"the floor under the lamp ({floor.Luma:0}) is not clearly brighter than the far wall ({wall.Luma:0})");
+        Assert.True(floor.R > floor.B + 30, "the lamp's warm light does not show on the floor");
+        var screen = p.Mean(GlowingScreen.Item1, GlowingScreen.Item2, GlowingScreen.Item3, GlowingScreen.Item4);
+        Assert.True(screen.G > 150 && screen.G > screen.R + 60, $"the screen does not glow green ({screen.R:0},{screen.G:0},{screen.B:0})");
+        var fill = p.Mean(SliderFill.Item1, SliderFill.Item2, SliderFill.Item3, SliderFill.Item4);
+        var track = p.Mean(SliderTrack.Item1, SliderTrack.Item2, SliderTrack.Item3, SliderTrack.Item4);
+        Assert.True(fill.Luma > 180 && track.Luma < 100, "the slider's fill and track are not drawn");
+    }
+
+    [Fact]
+    public void The_Russian_label_is_drawn_with_the_bundled_font()
+    {
+        var (run, p) = shots.Shot(1);
+        double ink = p.BrightShare(Label.Item1, Label.Item2, Label.Item3, Label.Item4, 200);
+        // Light letters on the dark ceiling: a fair share of the box, but far from all of it.
+        Assert.InRange(ink, 0.05, 0.5);
+        double besideLabel = p.BrightShare(760, 22, 1260, 64, 200);
+        Assert.True(besideLabel < 0.01, "bright pixels right of the label");
+        Assert.DoesNotContain("UI font", run.Output);
+    }
+
+    [Fact]
+    public void At_half_resolution_the_view_has_hard_two_pixel_blocks_and_at_full_it_has_not()
+    {
+        // Rows between the label and the slider: only the 3D view.
+        var (half, full) = (shots.Shot(2).Picture.EdgesByBlock(2, 80, 640), shots.Shot(1).Picture.EdgesByBlock(2, 80, 640));
+        Assert.Equal(0, half.Inside);
+        Assert.True(half.Across > 1000, $"too few edges in the view ({half.Across})");
+        Assert.True(full.Inside > 1000, $"the full-resolution view looks blocky ({full.Inside})");
+    }
+}

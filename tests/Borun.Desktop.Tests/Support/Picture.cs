@@ -1,0 +1,64 @@
+using StbImageSharp;
+
+namespace Borun.Desktop.Tests.Support;
+
+/// <summary>A decoded RGB screenshot with the few measures the render tests look at.</summary>
+public sealed class Picture
+{
+    private readonly byte[] _rgb;
+
+    public Picture(string file)
+    {
+        using var s = File.OpenRead(file);
+        var image = ImageResult.FromStream(s, ColorComponents.RedGreenBlue);
+        Width = image.Width;
+        Height = image.Height;
+        _rgb = image.Data;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    public (int R, int G, int B) At(int x, int y)
+    {
+        int i = (y * Width + x) * 3;
+        return (_rgb[i], _rgb[i + 1], _rgb[i + 2]);
+    }
+
+    public static double Luma((int R, int G, int B) c) => 0.299 * c.R + 0.587 * c.G + 0.114 * c.B;
+
+    /// <summary>Mean colour of a rectangle.</summary>
+    public (double R, double G, double B, double Luma) Mean(int x0, int y0, int x1, int y1)
+    {
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++) { var c = At(x, y); r += c.R; g += c.G; b += c.B; n++; }
+        return (r / n, g / n, b / n, 0.299 * r / n + 0.587 * g / n + 0.114 * b / n);
+    }
+
+    /// <summary>Share of the rectangle's pixels brighter than a level (0–255).</summary>
+    public double BrightShare(int x0, int y0, int x1, int y1, double level)
+    {
+        int bright = 0, n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++) { if (Luma(At(x, y)) > level) bright++; n++; }
+        return (double)bright / n;
+    }
+
+    /// <summary>
+    /// Horizontal neighbours that differ, counted separately for pairs inside a block of <paramref name="block"/>
+    /// pixels and pairs across block borders, within rows y0..y1.
+    /// </summary>
+    public (int Inside, int Across) EdgesByBlock(int block, int y0, int y1)
+    {
+        int inside = 0, across = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = 0; x + 1 < Width; x++)
+            {
+                if (At(x, y) == At(x + 1, y)) continue;
+                if ((x + 1) % block == 0) across++; else inside++;
+            }
+        return (inside, across);
+    }
+}

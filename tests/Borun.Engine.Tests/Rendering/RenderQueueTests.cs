@@ -1,0 +1,145 @@
+using System.Numerics;
+using Borun.Engine.Core;
+using Borun.Engine.Hosting;
+using Borun.Engine.Rendering;
+
+namespace Borun.Engine.Tests.Rendering;
+
+public class RenderQueueTests
+{
+    // The camera stands at the origin looking down -Z.
+    private static (HeadlessHost host, Camera camera) Room(Action<Scene> build)
+    {
+        var host = new HeadlessHost();
+        Camera camera = null!;
+        host.Start(scene =>
+        {
+            camera = scene.Create("Eye").Add<Camera>(c => { c.FieldOfView = 60; c.FarPlane = 50; });
+            build(scene);
+        });
+        host.Step();
+        return (host, camera);
+    }
+
+    private static MeshRenderer Put(Scene scene, string name, Vector3 at, Material? material = null, Mesh? mesh = null, SceneObject? parent = null)
+    {
+        var o = scene.Create(name, parent);
+        o.Transform.Position = at;
+        return o.Add<MeshRenderer>(r => { r.Material = material ?? new Material(); r.Mesh = mesh ?? Mesh.Box; });
+    }
+
+    private static string[] Names(IReadOnlyList<DrawItem> items) => items.Select(i => i.Renderer.Object.Name).ToArray();
+
+    [Theory]
+    [InlineData(0, 0, -5, true)]     // straight ahead
+    [InlineData(0, 0, 5, false)]     // behind
+    [InlineData(40, 0, -5, false)]   // far off to the right
+    [InlineData(0, 0, -80, false)]   // past the far plane
+    [InlineData(3.3f, 0, -5, true)]  // centre just outside, but the box reaches into the view
+    public void Only_meshes_in_the_view_are_drawn(float x, float y, float z, bool drawn)
+    {
+        var (host, camera) = Room(s => Put(s, "Box", new Vector3(x, y, z)));
+        var queue = new RenderQueue();
+        queue.Collect(host.Scene);
+        queue.Prepare(camera, 16f / 9f);
+        Assert.Equal(drawn ? 1 : 0, queue.Opaque.Count);
+        Assert.Equal(drawn ? 0 : 1, queue.Culled);
+    }
+
+    [Fact]
+    public void Inactive_objects_disabled_renderers_and_masked_layers_are_skipped()
+    {
+        SceneObject hiddenParent = null!;
+        MeshRenderer disabled = null!, masked = null!;
+        var (host, camera) = Room(s =>
+        {
+            hiddenParent = s.Create("Hidden");
+            Put(s, "Child", new Vector3(0, 0, -5), parent: hiddenParent);
+            disabled = Put(s, "Disabled", new Vector3(0, 0, -6));
+            masked = Put(s, "Masked", new Vector3(0, 0, -7));
+            Put(s, "Shown", new Vector3(0, 0, -8));
+        });
+        hiddenParent.SetActive(false);
+        disabled.Enabled = false;
+        masked.Object.Layer = 5;
+        camera.CullingMask = ~(1 << 5);
+        var queue = new RenderQueue();
+        queue.Collect(host.Scene);
+        queue.Prepare(camera, 1f);
+        Assert.Equal(["Shown"], Names(queue.Opaque));
+
+        hiddenParent.SetActive(true);
+        queue.Collect(host.Scene);
+        queue.Prepare(camera, 1f);
+        Assert.Equal(["Child", "Shown"], Names(queue.Opaque));
+    }
+
+    [Fact]
+    public void Opaque_meshes_are_grouped_by_texture_and_mesh_and_see_through_ones_go_far_to_near()
+    {
+        var brick = new Material { TexturePath = "Textures/brick" };
+        var glass = new Material(new Color(1, 1, 1, 0.5f));
+        var (host, camera) = Room(s =>
+        {
+            Put(s, "BrickBox1", new Vector3(-1, 0, -4), brick);
+            Put(s, "PlainBall", new Vector3(0, 0, -5), mesh: Mesh.Sphere);
+            Put(s, "BrickBall", new Vector3(1, 0, -6), brick, Mesh.Sphere);
+            Put(s, "PlainBox", new Vector3(0, 1, -7));
+            Put(s, "BrickBox2", new Vector3(-1, 1, -8), brick);
+            Put(s, "GlassNear", new Vector3(0, 0, -3), glass);
+            Put(s, "GlassFar", new Vector3(0, 0, -9), glass);
+        });
+        var queue = new RenderQueue();
+        queue.Collect(host.Scene);
+        queue.Prepare(camera, 1f);
+
+        var keys = queue.Opaque.Select(i => (i.Renderer.Material.TexturePath, i.Renderer.Mesh.Id)).ToList();
+        // Each (texture, mesh) pair forms one unbroken run.
+        int runs = keys.Where((k, i) => i == 0 || k != keys[i - 1]).Count();
+        Assert.Equal(keys.Distinct().Count(), runs);
+        Assert.Equal(5, keys.Count);
+        Assert.Equal(["GlassFar", "GlassNear"], Names(queue.Transparent));
+    }
+
+    [Fact]
+    public void The_nearest_lights_relative_to_their_range_are_chosen_up_to_the_limit()
+    {
+        var (host, camera) = Room(s =>
+        {
+            for (int i = 0; i < RenderQueue.MaxLights + 3; i++)
+            {
+                var o = s.Create("Light" + i);
+                o.Transform.Position = new Vector3(0, 0, -(i + 1) * 2f);
+                o.Add<Light>(l => l.Range = 10f);
+            }
+            var wide = s.Create("Wide");
+            wide.Transform.Position = new Vector3(0, 0, -40f);
+            wide.Add<Light>(l => l.Range = 1000f); // far, but it reaches everything
+            var off = s.Create("Off");
+            off.Add<Light>(l => l.Intensity = 0f);
+        });
+        var queue = new RenderQueue();
+        queue.Collect(host.Scene);
+        queue.Prepare(camera, 1f);
+        var names = queue.Lights.Select(l => l.Object.Name).ToArray();
+        Assert.Equal(RenderQueue.MaxLights, names.Length);
+        Assert.Equal("Wide", names[0]);
+        Assert.Equal(Enumerable.Range(0, RenderQueue.MaxLights - 1).Select(i => "Light" + i), names[1..]);
+    }
+
+    [Fact]
+    public void Cameras_come_in_depth_order_keeping_scene_order_for_equal_depths()
+    {
+        var host = new HeadlessHost();
+        host.Start(s =>
+        {
+            s.Create("B").Add<Camera>(c => c.Depth = 1);
+            s.Create("A").Add<Camera>(c => c.Depth = -1);
+            s.Create("C").Add<Camera>(c => c.Depth = 1);
+            s.Create("Off").Add<Camera>(c => c.Enabled = false);
+        });
+        var queue = new RenderQueue();
+        queue.Collect(host.Scene);
+        Assert.Equal(["A", "B", "C"], queue.Cameras.Select(c => c.Object.Name));
+    }
+}

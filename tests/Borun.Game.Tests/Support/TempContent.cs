@@ -1,0 +1,27 @@
+using Borun.Engine.Content;
+
+namespace Borun.Game.Tests.Support;
+
+/// <summary>A content folder of its own for one test, removed afterwards.</summary>
+internal sealed class TempContent : IDisposable
+{
+    public TempContent() => Directory.CreateDirectory(Root);
+
+    public string Root { get; } = Path.Combine(Path.GetTempPath(), "borun-game-test-" + Guid.NewGuid().ToString("N"));
+
+    public ResourceStore Store => new(Root);
+
+    /// <summary>Writes a file under the folder, byte for byte as given (UTF-8, no byte-order mark).</summary>
+    public TempContent Write(string relativePath, string text)
+    {
+        var path = Path.Combine(Root, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text, new System.Text.UTF8Encoding(false));
+        return this;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+    }
+}
