@@ -16,6 +16,8 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
 {
     public const string LabelText = "Тёмный дом: демонстрационная комната";
 
+    public const string CrateTexture = "Textures/crate";
+
     public string Name => "Demo room";
 
     public void Build(Scene scene)
@@ -37,7 +39,7 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
         Box(scene, room, "WallLeft", new(-4.05f, 1.5f, -4), new(0.1f, 3, 12), plaster);
         Box(scene, room, "WallRight", new(4.05f, 1.5f, -4), new(0.1f, 3, 12), plaster);
 
-        var wood = new Material(new Color(0.55f, 0.38f, 0.2f));
+        var wood = new Material(new Color(0.9f, 0.8f, 0.7f)) { TexturePath = CrateTexture };
         Box(scene, room, "Crate", new(-1.6f, 0.5f, -4.5f), new(1, 1, 1), wood, 20f);
         Box(scene, room, "CrateSmall", new(-1.3f, 1.3f, -4.6f), new(0.6f, 0.6f, 0.6f), wood, -10f);
         Box(scene, room, "Table", new(1.6f, 0.4f, -5.5f), new(1.6f, 0.8f, 0.9f), new Material(new Color(0.3f, 0.3f, 0.32f)));
@@ -72,6 +74,7 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
         eye.Add<Camera>(c => { c.FieldOfView = 60f; c.FarPlane = 40f; c.ClearColor = settings.FogColor; });
         eye.Add<DemoResolutionScale>(s => s.Scale = scale);
         eye.Add<AudioListener>();
+        eye.Add<DemoViewer>();
 
         BuildUi(scene);
     }

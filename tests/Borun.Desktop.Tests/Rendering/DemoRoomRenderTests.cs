@@ -96,6 +96,19 @@ public class DemoRoomRenderTests(DemoRoomShots shots) : IClassFixture<DemoRoomSh
     }
 
     [Fact]
+    public void The_crate_shows_its_planks_from_the_texture_file()
+    {
+        var (run, p) = shots.Shot(1);
+        Assert.DoesNotContain(DemoRoom.CrateTexture, run.Output); // no "not found" or "could not be loaded"
+        var (x, y) = Projected("Crate", Vector3.Zero);
+        // Along a row through the crate the dark gaps between boards alternate with the lit boards.
+        var luma = Enumerable.Range(x - 40, 80).Select(i => Picture.Luma(p.At(i, y))).ToArray();
+        Assert.True(luma.Max() - luma.Min() > 30, $"the crate looks plain (luma {luma.Min():0}–{luma.Max():0})");
+        int gaps = luma.Where((v, i) => i > 0 && v < luma.Average() * 0.6 && luma[i - 1] >= luma.Average() * 0.6).Count();
+        Assert.InRange(gaps, 2, 6);
+    }
+
+    [Fact]
     public void The_Russian_label_is_drawn_with_the_bundled_font()
     {
         var (run, p) = shots.Shot(1);
