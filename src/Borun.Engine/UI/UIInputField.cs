@@ -60,6 +60,25 @@ public sealed class UIInputField : UIElement, IPointerHandler
         }
     }
 
+    /// <summary>What to draw: the text, or the placeholder while the text is empty.</summary>
+    public string DisplayText => _text.Length > 0 ? _text : Placeholder;
+
+    public Color DisplayColor => Multiply(_text.Length > 0 ? TextColor : PlaceholderColor, Tint);
+
+    /// <summary>
+    /// Where the caret goes, in screen pixels: x from the text's left edge as aligned in <see cref="TextRect"/>,
+    /// and the line's top. Measured with the renderer's font (the estimate when null).
+    /// </summary>
+    public System.Numerics.Vector2 CaretPoint(ITextMeasure? measure = null)
+    {
+        measure ??= ApproximateTextMeasure.Instance;
+        float size = PixelFontSize;
+        float lineWidth = measure.Width(_text, size);
+        var origin = TextLayout.LineOrigin(TextRect, Alignment, lineWidth, 0, 1, measure.LineHeight(size));
+        int caret = System.Math.Clamp(_caret, 0, _text.Length);
+        return origin + new System.Numerics.Vector2(measure.Width(_text.AsSpan(0, caret), size), 0);
+    }
+
     /// <summary>The text. Setting it from code is not filtered, moves the caret to the end and notifies a change.</summary>
     public string Text
     {

@@ -40,7 +40,7 @@ public sealed class UIText : UIElement
     {
         measure ??= ApproximateTextMeasure.Instance;
         float width = ScreenRect.Width, size = PixelFontSize;
-        if (!ReferenceEquals(_linesText, Text) || _linesWidth != width || _linesSize != size || _linesWrap != Wrap || _linesMeasure != measure)
+        if (!string.Equals(_linesText, Text, StringComparison.Ordinal) || _linesWidth != width || _linesSize != size || _linesWrap != Wrap || _linesMeasure != measure)
         {
             _lines.Clear();
             TextLayout.BreakLines(Text ?? "", Wrap, width, size, measure, _lines);

@@ -114,4 +114,22 @@ public class PlaybackTests
         Assert.Equal(3, probe.Readings.Count(r => r));
         Assert.Single(host.Runtime.Log.Messages(Borun.Engine.Diagnostics.LogLevel.Error));
     }
+
+    [Fact]
+    public void Leaving_a_scene_silences_its_sources_and_play_on_awake_starts_the_next_scene_s()
+    {
+        using var host = new HeadlessHost();
+        AudioSource music = null!;
+        host.Register(1, new Borun.Engine.Scenes.SceneDescription("next", scene =>
+            music = scene.Create("Music").Add<AudioSource>(s => { s.Clip = AudioClip.Silence("m", 3f); s.PlayOnAwake = true; })));
+        AudioSource old = null!;
+        host.Start(scene => old = scene.Create("Loop").Add<AudioSource>(s => { s.Clip = AudioClip.Silence("l", 1f); s.Loop = true; }));
+        old.Play();
+        host.Step();
+        host.Runtime.StartScene(1);
+        var voices = AudioSystem.Of(host.Runtime).Voices;
+        Assert.False(old.IsPlaying);
+        Assert.True(music.IsPlaying);
+        Assert.Equal("m", Assert.Single(voices).Clip.Name);
+    }
 }

@@ -89,6 +89,21 @@ public class ControlTests
         Assert.Equal("5390", field.Text);
     }
 
+    [Fact]
+    public void The_caret_is_drawn_after_the_characters_before_it()
+    {
+        UIInputField field = null!;
+        using var f = new UIFixture((scene, canvas) =>
+            field = UIFixture.Box(scene, canvas, "Field", 100, 200, 400, 60).Add<UIInputField>(i => { i.FontSize = 20; i.Padding = 10; }));
+        field.Focus();
+        f.Host.Type("5306");
+        f.Host.Step();
+        f.Host.PressKey(Key.Left);
+        // 3 characters of 10 px each after the 10 px padding; one 24 px line centred in the 40 px inner height
+        Assert.Equal(new Vector2(110 + 30, 210 + 8), field.CaretPoint());
+        Assert.Equal("5306", field.DisplayText);
+    }
+
     [Theory]
     [InlineData(false, 0, "Код: 12ab", "Код: 12ab")]
     [InlineData(true, 0, "Код: 12ab", "12")]

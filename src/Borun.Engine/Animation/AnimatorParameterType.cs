@@ -1,0 +1,3 @@
+namespace Borun.Engine.Animation;
+
+public enum AnimatorParameterType { Bool, Trigger }

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Borun.Engine.Core;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Borun.Engine.Physics;
+
+/// <summary>
+/// The physics engine's body behind one scene object: the shapes of the object's registered colliders, and
+/// how it moves (static, kinematic or simulated) according to its <see cref="Rigidbody"/> and movers.
+/// </summary>
+internal sealed class PhysicsBodyLink
+{
+    public PhysicsBodyLink(SceneObject obj, RigidBody body)
+    {
+        Object = obj;
+        Body = body;
+        body.Tag = this;
+    }
+
+    public SceneObject Object { get; }
+    public RigidBody Body { get; }
+    public List<Collider> Colliders { get; } = new(2);
+    public Rigidbody? Rigidbody { get; set; }
+
+    /// <summary>Characters and agents that move the object by code; they make it kinematic.</summary>
+    public int MoverCount { get; set; }
+
+    /// <summary>Transform version the body was last placed from (or wrote back to).</summary>
+    public int SyncedVersion { get; set; } = -1;
+    public Vector3 SyncedScale { get; set; } = Vector3.One;
+
+    public bool IsSimulated => Body.MotionType == MotionType.Dynamic;
+
+    /// <summary>Anything that moves; pairs of two static colliders never report trigger contacts.</summary>
+    public bool IsMobile => Body.MotionType != MotionType.Static;
+
+    public bool IsEmpty => Colliders.Count == 0 && Rigidbody is null && MoverCount == 0;
+
+    public Collider? ColliderOf(RigidBodyShape shape)
+    {
+        var list = Colliders;
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i].Shape, shape)) return list[i];
+        return null;
+    }
+
+    public MotionType WantedMotion =>
+        Rigidbody is not null ? (Rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic)
+        : MoverCount > 0 ? MotionType.Kinematic
+        : MotionType.Static;
+}

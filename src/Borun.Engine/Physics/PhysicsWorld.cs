@@ -1,0 +1,353 @@
+using System.Numerics;
+using Borun.Engine.Core;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Borun.Engine.Physics;
+
+/// <summary>
+/// The physics of the running scene: the bodies behind the colliders, the fixed-step simulation, trigger
+/// contacts and ray casts. Created on first use with <see cref="Of"/>; stepped single-threaded in the
+/// engine's deterministic solve mode, so the same seed and input give the same run.
+/// </summary>
+public sealed class PhysicsWorld : IRuntimeSystem
+{
+    /// <summary>Smallest extent a shape is given, so that zero-sized colliders stay valid.</summary>
+    public const float MinExtent = 0.001f;
+
+    private readonly Runtime _runtime;
+    private World? _world;
+    private readonly Dictionary<SceneObject, PhysicsBodyLink> _linkByObject = new(ReferenceEqualityComparer.Instance);
+    private readonly List<PhysicsBodyLink> _links = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<IPhysicsStepListener> _stepListeners = new();
+    private readonly TriggerTracker _triggers;
+    private readonly RayQuery _rays;
+    private int _nextColliderId = 1;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+
+    private PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        _triggers = new TriggerTracker(this);
+        _rays = new RayQuery(this);
+    }
+
+    public static PhysicsWorld Of(Runtime runtime) =>
+        runtime.GetSystem<PhysicsWorld>() ?? runtime.AddSystem(new PhysicsWorld(runtime));
+
+    /// <summary>Whether ray casts hit trigger colliders; one setting for the whole runtime, off by default.</summary>
+    public bool HitTriggers { get; set; }
+
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set { _gravity = value; if (_world is not null) _world.Gravity = value.ToJ(); }
+    }
+
+    /// <summary>Number of physics steps taken in this scene.</summary>
+    public long StepCount { get; private set; }
+
+    public int BodyCount => _links.Count;
+
+    internal Runtime Runtime => _runtime;
+    internal World Engine => _world ??= CreateEngine();
+    internal bool HasEngine => _world is not null;
+    internal List<PhysicsBodyLink> Links => _links;
+
+    private World CreateEngine()
+    {
+        var w = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = _gravity.ToJ(),
+            BroadPhaseFilter = new SolidPairFilter(),
+        };
+        return w;
+    }
+
+    // ----- registration -----
+
+    internal void Register(Collider c)
+    {
+        if (c.World is not null) return;
+        if (c.Id == 0) c.Id = _nextColliderId++;
+        var link = LinkFor(c.Object);
+        c.World = this;
+        c.Link = link;
+        link.Colliders.Add(c);
+        AttachShape(c, link);
+        if (c.IsTrigger) _triggers.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.World != this || c.Link is null) return;
+        var link = c.Link;
+        DetachShape(c, link);
+        link.Colliders.Remove(c);
+        _triggers.Remove(c);
+        c.World = null;
+        c.Link = null;
+        ReleaseIfEmpty(link);
+    }
+
+    internal void ColliderChanged(Collider c)
+    {
+        if (c.World != this) return;
+        if (c.IsTrigger) _triggers.Add(c); else _triggers.Remove(c);
+        // Contacts made while it was solid (or a trigger) must go; re-adding the shape drops them.
+        RebuildShape(c);
+    }
+
+    internal void RebuildShape(Collider c)
+    {
+        if (c.World != this || c.Link is null) return;
+        DetachShape(c, c.Link);
+        AttachShape(c, c.Link);
+    }
+
+    internal void AttachBody(Rigidbody rb)
+    {
+        if (rb.World is not null) return;
+        var link = LinkFor(rb.Object);
+        if (link.Rigidbody is not null && link.Rigidbody != rb)
+        {
+            _runtime.Log.Warning($"'{rb.Object.Name}' has two rigid bodies; the second is ignored.");
+            return;
+        }
+        link.Rigidbody = rb;
+        rb.World = this;
+        rb.Link = link;
+        _bodies.Add(rb);
+        link.Body.AffectedByGravity = rb.UseGravity;
+        // No linear drag: a pushed body keeps its speed until something stops it.
+        link.Body.Damping = (0f, link.Body.Damping.Item2);
+        ApplyMotion(link);
+    }
+
+    internal void DetachBody(Rigidbody rb)
+    {
+        if (rb.World != this || rb.Link is null) return;
+        var link = rb.Link;
+        link.Rigidbody = null;
+        rb.World = null;
+        rb.Link = null;
+        _bodies.Remove(rb);
+        link.Body.AffectedByGravity = true;
+        ApplyMotion(link);
+        ReleaseIfEmpty(link);
+    }
+
+    internal void MassChanged(Rigidbody rb) { if (rb.Link is not null) ApplyMass(rb.Link); }
+
+    internal void MotionChanged(Rigidbody rb) { if (rb.Link is not null) ApplyMotion(rb.Link); }
+
+    /// <summary>A character or agent moves <paramref name="obj"/> by code: its colliders become kinematic.</summary>
+    internal void AddMover(SceneObject obj)
+    {
+        var link = LinkFor(obj);
+        link.MoverCount++;
+        ApplyMotion(link);
+    }
+
+    internal void RemoveMover(SceneObject obj)
+    {
+        if (!_linkByObject.TryGetValue(obj, out var link) || link.MoverCount == 0) return;
+        link.MoverCount--;
+        ApplyMotion(link);
+        ReleaseIfEmpty(link);
+    }
+
+    internal void AddStepListener(IPhysicsStepListener listener) { if (!_stepListeners.Contains(listener)) _stepListeners.Add(listener); }
+
+    internal void RemoveStepListener(IPhysicsStepListener listener) => _stepListeners.Remove(listener);
+
+    private PhysicsBodyLink LinkFor(SceneObject obj)
+    {
+        if (_linkByObject.TryGetValue(obj, out var link)) return link;
+        var body = Engine.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        link = new PhysicsBodyLink(obj, body);
+        var t = obj.Transform;
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        link.SyncedVersion = t.Version;
+        link.SyncedScale = t.LossyScale;
+        _linkByObject.Add(obj, link);
+        _links.Add(link);
+        return link;
+    }
+
+    private void ReleaseIfEmpty(PhysicsBodyLink link)
+    {
+        if (!link.IsEmpty) return;
+        _linkByObject.Remove(link.Object);
+        _links.Remove(link);
+        _world?.Remove(link.Body);
+    }
+
+    private void AttachShape(Collider c, PhysicsBodyLink link)
+    {
+        var shape = c.BuildShape(link.SyncedScale);
+        c.Shape = shape;
+        link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        ApplyMass(link);
+        WakeNeighbours(shape);
+    }
+
+    private void DetachShape(Collider c, PhysicsBodyLink link)
+    {
+        var shape = c.Shape;
+        if (shape is null) return;
+        c.Shape = null;
+        // What rested on the shape must fall: wake everything near it before the shape goes.
+        WakeNeighbours(shape);
+        link.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        ApplyMass(link);
+    }
+
+    private readonly List<IDynamicTreeProxy> _wakeScratch = new();
+
+    private void WakeNeighbours(RigidBodyShape shape)
+    {
+        if (_world is null) return;
+        var box = shape.WorldBoundingBox;
+        const float margin = 0.05f;
+        box.Min -= new JVector(margin);
+        box.Max += new JVector(margin);
+        _wakeScratch.Clear();
+        _world.DynamicTree.Query(_wakeScratch, box);
+        foreach (var p in _wakeScratch)
+            if (p is RigidBodyShape s && s.RigidBody is { MotionType: MotionType.Dynamic } b && !b.IsActive) b.SetActivationState(true);
+    }
+
+    private void ApplyMotion(PhysicsBodyLink link)
+    {
+        var body = link.Body;
+        var wanted = link.WantedMotion;
+        if (body.MotionType == wanted) return;
+        body.MotionType = wanted;
+        if (wanted != MotionType.Dynamic)
+        {
+            // Frozen where it is: a kinematic body keeps its velocity otherwise.
+            if (wanted == MotionType.Kinematic) { body.Velocity = JVector.Zero; body.AngularVelocity = JVector.Zero; }
+        }
+        else
+        {
+            ApplyMass(link);
+            body.SetActivationState(true);
+        }
+    }
+
+    private static void ApplyMass(PhysicsBodyLink link)
+    {
+        if (link.Rigidbody is null || link.Body.Shapes.Count == 0) return;
+        link.Body.SetMassInertia(link.Rigidbody.Mass);
+    }
+
+    // ----- following transforms -----
+
+    /// <summary>
+    /// Puts every body where its transform is, if code moved the transform since the last look
+    /// (doors, drawers, lifts, carried objects). Runs before every physics step and every query.
+    /// </summary>
+    internal void SyncTransforms()
+    {
+        var links = _links;
+        for (int i = 0; i < links.Count; i++)
+        {
+            var link = links[i];
+            var t = link.Object.Transform;
+            int v = t.Version;
+            if (v == link.SyncedVersion) continue;
+            link.SyncedVersion = v;
+            var scale = t.LossyScale;
+            if (scale != link.SyncedScale)
+            {
+                link.SyncedScale = scale;
+                foreach (var c in link.Colliders) { DetachShape(c, link); AttachShape(c, link); }
+            }
+            var p = t.Position;
+            var q = t.Rotation;
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) continue;
+            link.Body.Position = p.ToJ();
+            link.Body.Orientation = q.ToJ();
+            if (link.IsSimulated) link.Body.SetActivationState(true);
+        }
+    }
+
+    private void WriteBack()
+    {
+        var links = _links;
+        for (int i = 0; i < links.Count; i++)
+        {
+            var link = links[i];
+            if (!link.IsSimulated || !link.Body.IsActive) continue;
+            var t = link.Object.Transform;
+            t.SetPositionAndRotation(link.Body.Position.ToV(), link.Body.Orientation.ToQ());
+            link.SyncedVersion = t.Version;
+        }
+    }
+
+    // ----- the step -----
+
+    void IRuntimeSystem.PhysicsStep(float dt) => Step(dt);
+
+    internal void Step(float dt)
+    {
+        if (_world is null && _links.Count == 0 && _stepListeners.Count == 0) return;
+        var world = Engine;
+        SyncTransforms();
+        for (int i = 0; i < _stepListeners.Count; i++) _stepListeners[i].BeforePhysicsStep(dt);
+        SyncTransforms();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].ApplyPending();
+        world.Step(dt, false);
+        StepCount++;
+        WriteBack();
+        var scene = _runtime.Scene;
+        if (scene is not null && !scene.IsUnloaded) _triggers.Update(scene);
+    }
+
+    void IRuntimeSystem.SceneUnloading(Scene scene)
+    {
+        // Components unregister as the scene is torn down; whatever is left goes with the engine's world.
+        _triggers.Clear();
+        foreach (var link in _links)
+        {
+            foreach (var c in link.Colliders) { c.World = null; c.Link = null; c.Shape = null; }
+            if (link.Rigidbody is not null) { link.Rigidbody.World = null; link.Rigidbody.Link = null; }
+        }
+        _links.Clear();
+        _linkByObject.Clear();
+        _bodies.Clear();
+        _stepListeners.Clear();
+        _world?.Dispose();
+        _world = null;
+        StepCount = 0;
+    }
+
+    // ----- queries -----
+
+    /// <summary>The nearest hit of a ray within <paramref name="maxDistance"/> against the layers in <paramref name="layerMask"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit) =>
+        _rays.Cast(origin, direction, maxDistance, layerMask, out hit);
+
+    internal static Collider? ColliderOf(IDynamicTreeProxy? proxy) =>
+        proxy is RigidBodyShape s && s.RigidBody.Tag is PhysicsBodyLink link ? link.ColliderOf(s) : null;
+
+    /// <summary>Pairs that touch a trigger, or a shape that is not registered, never collide.</summary>
+    private sealed class SolidPairFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            var a = ColliderOf(proxyA);
+            var b = ColliderOf(proxyB);
+            if (a is null || b is null) return proxyA is not RigidBodyShape || proxyB is not RigidBodyShape ? true : false;
+            return !a.IsTrigger && !b.IsTrigger;
+        }
+    }
+}
