@@ -44,8 +44,6 @@ public class DemoRoomRenderTests(DemoRoomShots shots) : IClassFixture<DemoRoomSh
 {
     // Places in the 1280x720 demo view (camera fixed by the room's description).
     private static readonly (int, int, int, int) Label = (20, 22, 740, 64);
-    private static readonly (int, int, int, int) LitFloor = (560, 500, 720, 600);
-    private static readonly (int, int, int, int) FoggedBackWall = (480, 200, 700, 250);
     private static readonly (int, int, int, int) SliderFill = (420, 660, 660, 676);
     private static readonly (int, int, int, int) SliderTrack = (700, 660, 860, 676);
 
@@ -57,8 +55,11 @@ public class DemoRoomRenderTests(DemoRoomShots shots) : IClassFixture<DemoRoomSh
         var (_, p) = shots.Shot(scale);
         Assert.Equal((1280, 720), (p.Width, p.Height));
         Assert.True(p.Mean(0, 0, 1280, 720).Luma > 25, "the frame is nearly black");
-        var floor = p.Mean(LitFloor.Item1, LitFloor.Item2, LitFloor.Item3, LitFloor.Item4);
-        var wall = p.Mean(FoggedBackWall.Item1, FoggedBackWall.Item2, FoggedBackWall.Item3, FoggedBackWall.Item4);
+        // Open floor in front of the lamp, and bare back wall far in the fog.
+        var (fx, fy) = Projected("Room", new Vector3(-0.3f, 0f, -2.2f));
+        var (wx, wy) = Projected("Room", new Vector3(0.6f, 2f, -10f));
+        var floor = p.Mean(fx - 30, fy - 15, fx + 30, fy + 15);
+        var wall = p.Mean(wx - 30, wy - 15, wx + 30, wy + 15);
         Assert.True(floor.Luma > 2.5 * wall.Luma, $"the floor under the lamp ({floor.Luma:0}) is not clearly brighter than the far wall ({wall.Luma:0})");
         Assert.True(floor.R > floor.B + 30, "the lamp's warm light does not show on the floor");
         var (sx, sy) = Projected("Screen", Vector3.Zero);
