@@ -9,7 +9,8 @@ namespace Borun.Engine.Controls;
 /// <summary>
 /// Walks and turns the player: the move joystick or WASD / arrow keys walk, the look pad or the captured mouse
 /// look around (yaw on this object, pitch on the head), and the crouch button (or C) lowers the view and the
-/// capsule. Standing up waits until the capsule has room above. The look sensitivity is the stored setting
+/// capsule. Standing up waits until the body has room above. The body is the <see cref="Character.CharacterController"/>
+/// on this object (or any <see cref="ICharacterMotor"/>); it walks in physics steps. The look sensitivity is the stored setting
 /// "Sensetive" (2 when absent), read at start.
 /// </summary>
 public sealed class FirstPersonController : Component
@@ -72,6 +73,7 @@ public sealed class FirstPersonController : Component
         var components = Object.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is ICharacterMotor m && !components[i].IsRemoved) return m;
+        if (Object.Get<Character.CharacterController>() is { } body) return new CharacterControllerMotor(body);
         Log.Warning($"FirstPersonController on '{Object.Name}' has no character body; it moves without collisions.");
         return new FreeMotor(Transform, () => Time.DeltaTime, StandingViewHeight, CrouchingViewHeight);
     }
@@ -90,6 +92,13 @@ public sealed class FirstPersonController : Component
         }
         FollowView(dt);
         if (InputEnabled) Look(typing);
+    }
+
+    /// <summary>The body walks in physics steps; input is already latched for the frame, so nothing lags.</summary>
+    protected internal override void FixedUpdate()
+    {
+        if (_motor is null) return;
+        bool typing = UISystem.Of(Runtime).FocusedField is not null;
         Walk(InputEnabled, InputEnabled && !typing);
     }
 
