@@ -102,6 +102,8 @@ public sealed class FirstPersonController : Component
         Walk(InputEnabled, InputEnabled && !typing);
     }
 
+    protected internal override void OnCopied(Component original) => _motor = null; // the copy finds its own body
+
     private void ToggleCrouch()
     {
         if (CrouchButton is { } button) button.Toggle();
