@@ -342,6 +342,9 @@ public sealed class PhysicsWorld : IRuntimeSystem
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit) =>
         _rays.Cast(origin, direction, maxDistance, layerMask, out hit);
 
+    internal bool RaycastSolid(Vector3 origin, Vector3 direction, float maxDistance, Func<Collider, bool> accept, out RaycastHit hit) =>
+        _rays.CastSolid(origin, direction, maxDistance, accept, out hit);
+
     internal static Collider? ColliderOf(IDynamicTreeProxy? proxy) =>
         proxy is RigidBodyShape s && s.RigidBody.Tag is PhysicsBodyLink link ? link.ColliderOf(s) : null;
 
