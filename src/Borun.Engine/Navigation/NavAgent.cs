@@ -19,6 +19,7 @@ public sealed class NavAgent : Component
     private int _cornerCount;
     private int _cornerIndex;
     private Vector3 _destination;
+    private Vector3 _plannedGoal;
     private bool _hasDestination;
     private bool _pathValid;
     private int _planVersion = -1;
@@ -156,14 +157,28 @@ public sealed class NavAgent : Component
     {
         if (!_pathValid || _planVersion != grid.Version) return true;
         grid.Column(_destination.X, _destination.Z, out int x, out int z);
-        return x != _goalColumnX || z != _goalColumnZ;
+        if (x == _goalColumnX && z == _goalColumnZ) return false;
+        // A goal that drifts a little (a walking target) keeps the path when the last leg still runs
+        // straight to it; a full search only when it moved far or out of view.
+        if (IsPathPartial || _cornerCount == 0 || Vector3.Distance(_destination, _plannedGoal) > ReplanDistance) return true;
+        var legStart = _cornerCount >= 2 && _cornerIndex < _cornerCount - 1 ? _corners[_cornerCount - 2] : Transform.Position;
+        int legNode = grid.Nearest(legStart, 0.5f);
+        int goalNode = grid.Nearest(_destination, 0.3f);
+        if (legNode < 0 || goalNode < 0 || !grid.StraightWalk(legNode, _destination)) return true;
+        _goalColumnX = x;
+        _goalColumnZ = z;
+        return false;
     }
+
+    /// <summary>How far the destination may drift from where the path was planned to before a new search.</summary>
+    public float ReplanDistance { get; set; } = 1f;
 
     private void Plan(NavGrid grid)
     {
         var from = Transform.Position;
         int count = System!.Pathfinder.FindPath(grid, from, _destination, ref _corners, out bool partial, out _goalNode);
         _planVersion = grid.Version;
+        _plannedGoal = _destination;
         grid.Column(_destination.X, _destination.Z, out _goalColumnX, out _goalColumnZ);
         _cornerIndex = 0;
         if (count < 0)

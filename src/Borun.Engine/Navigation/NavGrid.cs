@@ -71,6 +71,26 @@ internal sealed class NavGrid
         return new Vector3(MinX + (x + 0.5f) * CellSize, Height[node], MinZ + (z + 0.5f) * CellSize);
     }
 
+    private float[]? _worldX, _worldZ;
+
+    /// <summary>World x and z of every node's cell centre, for the search's distance estimates.</summary>
+    public void Centres(out float[] xs, out float[] zs)
+    {
+        if (_worldX is null || _worldZ is null)
+        {
+            _worldX = new float[NodeCount];
+            _worldZ = new float[NodeCount];
+            for (int n = 0; n < NodeCount; n++)
+            {
+                Coordinates(n, out int x, out int z, out _);
+                _worldX[n] = MinX + (x + 0.5f) * CellSize;
+                _worldZ[n] = MinZ + (z + 0.5f) * CellSize;
+            }
+        }
+        xs = _worldX;
+        zs = _worldZ;
+    }
+
     public bool Column(float wx, float wz, out int x, out int z)
     {
         x = (int)MathF.Floor((wx - MinX) / CellSize);
@@ -124,13 +144,54 @@ internal sealed class NavGrid
     /// <summary>The neighbour of <paramref name="node"/> in direction <paramref name="dir"/> (0–7), or -1. Diagonals may not cut corners.</summary>
     public int Neighbour(int node, int dir)
     {
-        Coordinates(node, out int x, out int z, out _);
-        float h = Height[node];
-        int dx = DirX[dir], dz = DirZ[dir];
-        int n = NodeAt(x + dx, z + dz, h, MaxClimb);
-        if (n < 0 || dir < 4) return n;
-        if (NodeAt(x + dx, z, h, MaxClimb) < 0 || NodeAt(x, z + dz, h, MaxClimb) < 0) return -1;
+        var links = Links();
+        int n = links[node * 8 + dir];
+        if (n < 0 || Carved[n] != 0) return -1;
+        if (dir < 4) return n;
+        // A diagonal needs both sides open, so that it never squeezes past a corner.
+        int a = links[node * 8 + SideA[dir]], b = links[node * 8 + SideB[dir]];
+        if (a < 0 || b < 0 || Carved[a] != 0 || Carved[b] != 0) return -1;
         return n;
+    }
+
+    private static readonly int[] SideA = { -1, -1, -1, -1, 0, 0, 1, 1 };   // the x step of each diagonal
+    private static readonly int[] SideB = { -1, -1, -1, -1, 2, 3, 2, 3 };   // the z step of each diagonal
+
+    private int[]? _links;
+
+    /// <summary>
+    /// Neighbours of every node from the geometry alone (open floors within climbing height), eight per node,
+    /// worked out once; obstacles are checked on top when searching.
+    /// </summary>
+    private int[] Links()
+    {
+        if (_links is not null) return _links;
+        var links = new int[NodeCount * 8];
+        for (int node = 0; node < NodeCount; node++)
+        {
+            bool open = Open[node] && !float.IsNaN(Height[node]);
+            Coordinates(node, out int x, out int z, out _);
+            for (int d = 0; d < 8; d++)
+                links[node * 8 + d] = open ? OpenNodeAt(x + DirX[d], z + DirZ[d], Height[node], MaxClimb) : -1;
+        }
+        return _links = links;
+    }
+
+    private int OpenNodeAt(int x, int z, float y, float tolerance)
+    {
+        if (x < 0 || z < 0 || x >= Width || z >= Depth) return -1;
+        int best = -1;
+        float bestDy = tolerance;
+        int baseNode = Node(x, z, 0);
+        for (int l = 0; l < Layers; l++)
+        {
+            int n = baseNode + l;
+            float h = Height[n];
+            if (float.IsNaN(h) || !Open[n]) continue;
+            float dy = MathF.Abs(h - y);
+            if (dy <= bestDy) { bestDy = dy; best = n; }
+        }
+        return best;
     }
 
     public static float StepCost(int dir) => dir < 4 ? 1f : 1.41421356f;

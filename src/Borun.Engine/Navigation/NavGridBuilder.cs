@@ -18,7 +18,10 @@ internal static class NavGridBuilder
     public static NavGrid Build(PhysicsWorld physics, float radius, float agentHeight, float cellSize, float maxClimb, int maxLayers)
     {
         physics.SyncTransforms();
-        Func<Collider, bool> isScenery = IsScenery;
+        // Decided once per collider: the filters below run for every candidate of every ray.
+        foreach (var link in physics.Links)
+            foreach (var c in link.Colliders) c.NavScenery = IsScenery(c);
+        Func<Collider, bool> isScenery = static c => c.NavScenery;
         if (!Bounds(physics, out var min, out var max))
             return new NavGrid(radius, agentHeight, cellSize, maxClimb, 0, 0, 1, 1, 1);
 
@@ -90,7 +93,7 @@ internal static class NavGridBuilder
         {
             foreach (var c in link.Colliders)
             {
-                if (c.Shape is not RigidBodyShape s || !IsScenery(c)) continue;
+                if (c.Shape is not RigidBodyShape s || !c.NavScenery) continue;
                 JBoundingBox box = s.WorldBoundingBox;
                 min = Vector3.Min(min, box.Min.ToV());
                 max = Vector3.Max(max, box.Max.ToV());

@@ -15,6 +15,7 @@ internal sealed class NavPathfinder
     private bool[] _closed = Array.Empty<bool>();
     private int[] _heap = Array.Empty<int>();
     private float[] _heapKey = Array.Empty<float>();
+    private int[] _heapPos = Array.Empty<int>();   // where a node sits in the heap, valid while it is open
     private int[] _chain = Array.Empty<int>();
     private int _heapCount;
     private int _search;
@@ -56,11 +57,11 @@ internal sealed class NavPathfinder
         _heapCount = 0;
         LastExpanded = 0;
         var goalPos = grid.Position(goal);
-        Open(start, 0f, -1, Heuristic(grid, start, goalPos));
+        grid.Centres(out _xs, out _zs);
+        Open(start, 0f, -1, Heuristic(start, goalPos));
         while (_heapCount > 0)
         {
             int n = Pop();
-            if (_closed[n] && _stamp[n] == _search) continue;
             _closed[n] = true;
             LastExpanded++;
             if (n == goal) return Chain(goal);
@@ -71,7 +72,7 @@ internal sealed class NavPathfinder
                 if (m < 0) continue;
                 float cost = g + NavGrid.StepCost(d) * grid.CellSize;
                 if (_stamp[m] == _search && (_closed[m] || _g[m] <= cost)) continue;
-                Open(m, cost, n, cost + Heuristic(grid, m, goalPos));
+                Open(m, cost, n, cost + Heuristic(m, goalPos));
             }
         }
         return 0;
@@ -79,18 +80,22 @@ internal sealed class NavPathfinder
 
     private void Open(int node, float g, int parent, float f)
     {
-        if (_stamp[node] != _search) { _stamp[node] = _search; _closed[node] = false; }
+        bool queued = _stamp[node] == _search;
+        if (!queued) { _stamp[node] = _search; _closed[node] = false; }
         _g[node] = g;
         _parent[node] = parent;
-        Push(node, f);
+        if (queued) SiftUp(_heapPos[node], node, f);   // a shorter way to a node already waiting
+        else SiftUp(_heapCount++, node, f);
     }
 
-    private static float Heuristic(NavGrid grid, int node, Vector3 goal)
+    private float[] _xs = Array.Empty<float>(), _zs = Array.Empty<float>();
+
+    private float Heuristic(int node, Vector3 goal)
     {
-        var p = grid.Position(node);
-        float dx = MathF.Abs(p.X - goal.X), dz = MathF.Abs(p.Z - goal.Z);
-        // Octile distance: exact on an empty grid, never more than the true cost.
-        return MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz);
+        float dx = MathF.Abs(_xs[node] - goal.X), dz = MathF.Abs(_zs[node] - goal.Z);
+        // Octile distance: exact on an empty grid, never more than the true cost. The tiny excess breaks ties
+        // towards the goal, which saves most of the search on open floors.
+        return (MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz)) * 1.001f;
     }
 
     private int Chain(int goal)
@@ -101,24 +106,35 @@ internal sealed class NavPathfinder
         return count;
     }
 
-    /// <summary>Pulls the node chain into corners: from each corner, the farthest chain node still in straight view.</summary>
+    /// <summary>
+    /// Pulls the node chain into corners: from each corner, the farthest chain node still in straight view
+    /// becomes the next corner. Views are tried at doubling distances along the chain, then narrowed down by
+    /// halving, so long chains cost a few straight walks per corner.
+    /// </summary>
     private int Pull(NavGrid grid, int chainLength, Vector3 from, Vector3 end, ref Vector3[] corners)
     {
         int count = 0;
         int anchor = 0;
-        while (true)
+        while (anchor < chainLength - 1)
         {
-            // Can the goal itself be seen from the anchor?
-            if (grid.StraightWalk(_chain[anchor], end)) break;
-            int best = anchor + 1;
-            for (int i = chainLength - 1; i > anchor + 1; i--)
+            int a = _chain[anchor];
+            if (grid.StraightWalk(a, end)) break;
+            int seen = anchor + 1, step = 1, blocked = chainLength;
+            while (true)
             {
-                if (grid.StraightWalk(_chain[anchor], grid.Position(_chain[i]))) { best = i; break; }
+                int i = anchor + 1 + step;
+                if (i >= chainLength) break;
+                if (!grid.StraightWalk(a, grid.Position(_chain[i]))) { blocked = i; break; }
+                seen = i;
+                step *= 2;
             }
-            if (best >= chainLength) break;
-            Add(ref corners, ref count, grid.Position(_chain[best]));
-            anchor = best;
-            if (anchor >= chainLength - 1) break;
+            while (blocked - seen > 1)
+            {
+                int mid = (seen + blocked) >> 1;
+                if (grid.StraightWalk(a, grid.Position(_chain[mid]))) seen = mid; else blocked = mid;
+            }
+            Add(ref corners, ref count, grid.Position(_chain[seen]));
+            anchor = seen;
         }
         Add(ref corners, ref count, end);
         return count;
@@ -151,30 +167,30 @@ internal sealed class NavPathfinder
         _parent = new int[n];
         _stamp = new int[n];
         _closed = new bool[n];
-        _heap = new int[n * 2];
-        _heapKey = new float[n * 2];
+        _heap = new int[n];
+        _heapKey = new float[n];
+        _heapPos = new int[n];
         _chain = new int[n];
         _search = 0;
     }
 
-    private void Push(int node, float key)
+    private void SiftUp(int i, int node, float key)
     {
-        if (_heapCount == _heap.Length)
-        {
-            Array.Resize(ref _heap, _heap.Length * 2);
-            Array.Resize(ref _heapKey, _heapKey.Length * 2);
-        }
-        int i = _heapCount++;
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
             if (_heapKey[parent] <= key) break;
-            _heap[i] = _heap[parent];
-            _heapKey[i] = _heapKey[parent];
+            Place(i, _heap[parent], _heapKey[parent]);
             i = parent;
         }
+        Place(i, node, key);
+    }
+
+    private void Place(int i, int node, float key)
+    {
         _heap[i] = node;
         _heapKey[i] = key;
+        _heapPos[node] = i;
     }
 
     private int Pop()
@@ -192,12 +208,10 @@ internal sealed class NavPathfinder
                 if (child >= last) break;
                 if (child + 1 < last && _heapKey[child + 1] < _heapKey[child]) child++;
                 if (_heapKey[child] >= key) break;
-                _heap[i] = _heap[child];
-                _heapKey[i] = _heapKey[child];
+                Place(i, _heap[child], _heapKey[child]);
                 i = child;
             }
-            _heap[i] = node;
-            _heapKey[i] = key;
+            Place(i, node, key);
         }
         return top;
     }
