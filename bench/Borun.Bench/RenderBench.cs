@@ -32,15 +32,18 @@ public sealed class RenderBench : IBenchmark
             foreach (int scale in new[] { 1, 2 })
             {
                 var scaled = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "demo", "--scale", scale.ToString()]);
-                var (engineMs, bytes, scene) = MeasureEngine(scaled);
-                double rawMs = MeasureRaw(scene, scale);
-                report.Add($"demo room x{scale}: host frame (median)", engineMs, "ms");
-                report.Add($"demo room x{scale}: host frames per second", 1000.0 / engineMs, "fps");
-                report.Add($"demo room x{scale}: bare Raylib frame (median)", rawMs, "ms");
-                report.Add($"demo room x{scale}: host / bare", engineMs / rawMs, "ratio");
-                report.Add($"demo room x{scale}: allocated per frame", bytes, "B");
-                report.Add($"demo room x{scale}: meshes drawn", scene.Items.Count, "draws");
+                Compare(report, $"demo room x{scale}", scaled, scale);
             }
+            // A heavier room, about as many meshes as a furnished house: 400 more crates along the walls.
+            foreach (int scale in new[] { 1, 2 })
+            {
+                var heavy = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "demo", "--scale", scale.ToString()]);
+                heavy.DemoExtraCrates = 400;
+                Compare(report, $"demo + 400 crates x{scale}", heavy, scale);
+            }
+            // The house, once the game registers it: its own resolution scaler decides the scale.
+            var house = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "2"]);
+            if (HasGameScene(2)) Compare(report, "house", house, 0);
         }
         finally
         {
@@ -49,11 +52,31 @@ public sealed class RenderBench : IBenchmark
         MeasureStart(report);
     }
 
+    private static void Compare(BenchReport report, string name, DesktopOptions options, int bareScale)
+    {
+        var (engineMs, bytes, draws, scene) = MeasureEngine(options);
+        report.Add($"{name}: host frame (median)", engineMs, "ms");
+        report.Add($"{name}: host frames per second", 1000.0 / engineMs, "fps");
+        report.Add($"{name}: allocated per frame", bytes, "B");
+        report.Add($"{name}: meshes drawn per frame", draws, "draws");
+        if (bareScale <= 0) return;
+        double rawMs = MeasureRaw(scene, bareScale);
+        report.Add($"{name}: bare Raylib frame (median)", rawMs, "ms");
+        report.Add($"{name}: host / bare", engineMs / rawMs, "ratio");
+    }
+
+    private static bool HasGameScene(int number)
+    {
+        var log = new Log();
+        using var probe = new Engine.Hosting.HeadlessHost();
+        return GameSceneRegistration.TryRegister(probe.Runtime.Scenes, log) && probe.Runtime.Scenes.IsRegistered(number);
+    }
+
     /// <summary>What the bare program draws: the meshes, colours and lights the host drew.</summary>
-    private sealed record Snapshot(List<(Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Rendering.Color Color, Engine.Rendering.Color Emission)> Items,
+    private sealed record Snapshot(List<(Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Rendering.Color Color, Engine.Rendering.Color Emission, string? Texture)> Items,
         List<Light> Lights, RenderSettings Settings, Vector3 Eye, Vector3 Forward, Vector3 Up, float Fov, float Near, float Far, string Label);
 
-    private static (double Ms, double Bytes, Snapshot Scene) MeasureEngine(DesktopOptions options)
+    private static (double Ms, double Bytes, int Draws, Snapshot Scene) MeasureEngine(DesktopOptions options)
     {
         var log = new Log();
         var app = DesktopApp.Create(options, log);
@@ -70,12 +93,13 @@ public sealed class RenderBench : IBenchmark
             }
             double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
             var scene = app.Runtime.Scene!;
-            var items = scene.FindAll<MeshRenderer>().Select(r => (r.Mesh, r.Transform.LocalToWorld, r.Material.BaseColor, r.Material.EffectiveEmission)).ToList();
+            var items = scene.FindAll<MeshRenderer>().Select(r => (r.Mesh, r.Transform.LocalToWorld, r.Material.BaseColor, r.Material.EffectiveEmission,
+                r.Material.TexturePath is { } t ? app.Runtime.Resources.FindFile(t, Engine.Content.ResourceStore.ImageExtensions) : null)).ToList();
             var cam = scene.FindFirst<Engine.Rendering.Camera>()!;
-            var label = scene.FindFirst<Engine.UI.UIText>()!.Text;
+            var label = scene.FindFirst<Engine.UI.UIText>()?.Text ?? "";
             var snapshot = new Snapshot(items, scene.FindAll<Light>(), scene.RenderSettings, cam.Transform.Position, cam.Transform.Forward,
                 cam.Transform.Up, cam.FieldOfView, cam.NearPlane, cam.FarPlane, label);
-            return (Median(times), bytes, snapshot);
+            return (Median(times), bytes, app.DrawCalls, snapshot);
         }
         finally
         {
@@ -102,6 +126,9 @@ public sealed class RenderBench : IBenchmark
         var gpu = s.Items.Select(i => meshes.Get(i.Mesh)).ToArray();
         var matrices = s.Items.Select(i => Matrix4x4.Transpose(i.World)).ToArray();
         var colors = s.Items.Select(i => LitShader.ToBytes(i.Color)).ToArray();
+        var loaded = s.Items.Where(i => i.Texture is not null).Select(i => i.Texture!).Distinct().ToDictionary(f => f, f => Raylib.LoadTexture(f));
+        var white = material.Maps[0].Texture;
+        var textures = s.Items.Select(i => i.Texture is { } f ? loaded[f] : white).ToArray();
         var emissions = s.Items.Select(i => new Vector3(i.Emission.R, i.Emission.G, i.Emission.B)).ToArray();
         var pos = s.Lights.Select(l => new Vector4(l.Transform.Position, l.Range)).ToArray();
         var col = s.Lights.Select(l => new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, l.Type == LightType.Spot ? 1 : 0)).ToArray();
@@ -136,6 +163,7 @@ public sealed class RenderBench : IBenchmark
             for (int i = 0; i < gpu.Length; i++)
             {
                 material.Maps[0].Color = colors[i];
+                material.Maps[0].Texture = textures[i];
                 Raylib.SetShaderValue(shader, emission, emissions[i], ShaderUniformDataType.Vec3);
                 Raylib.DrawMesh(gpu[i], material, matrices[i]);
             }
@@ -150,6 +178,7 @@ public sealed class RenderBench : IBenchmark
             if (f >= 0) times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         Raylib.UnloadRenderTexture(target);
+        foreach (var t in loaded.Values) Raylib.UnloadTexture(t);
         Raylib.UnloadFont(font);
         meshes.Dispose();
         Raylib.UnloadShader(shader);

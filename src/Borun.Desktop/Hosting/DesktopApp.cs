@@ -95,7 +95,7 @@ internal sealed class DesktopApp : IDisposable
     {
         var scenes = Runtime.Scenes;
         GameSceneRegistration.TryRegister(scenes, Runtime.Log);
-        scenes.Register(DemoSceneNumber, new DemoRoom(_options.Scale));
+        scenes.Register(DemoSceneNumber, new DemoRoom(_options.Scale) { ExtraCrates = _options.DemoExtraCrates });
         int start;
         if (_options.DemoScene) start = DemoSceneNumber;
         else if (_options.Scene is int n && scenes.IsRegistered(n)) start = n;
