@@ -18,6 +18,7 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
     public const string LabelText = "Тёмный дом: демонстрационная комната";
 
     public const string CrateTexture = "Textures/crate";
+    public const string FieldPlaceholder = "Код…";
 
     public string Name => "Demo room";
 
@@ -97,12 +98,18 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
     {
         var canvas = scene.Create("Canvas");
         canvas.Add<Canvas>();
+        var panel = scene.Create("LabelPanel", canvas);
+        panel.Add<RectTransform>().Place(new Vector2(0, 0), new Vector2(20, 20), new Vector2(1300, 100));
+        panel.Add<UIImage>(i => { i.Color = new Color(0f, 0f, 0f, 0.55f); i.RaycastTarget = false; });
         var label = scene.Create("Label", canvas);
         label.Add<RectTransform>().Place(new Vector2(0, 0), new Vector2(40, 30), new Vector2(1400, 80));
         label.Add<UIText>(t => { t.Text = LabelText; t.FontSize = 56; t.Color = new Color(0.95f, 0.95f, 0.9f); });
         var slider = scene.Create("Slider", canvas);
         slider.Add<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(700, 36));
         slider.Add<UISlider>(s => { s.MinValue = 0; s.MaxValue = 1; s.Value = 0.6f; });
+        var field = scene.Create("CodeField", canvas);
+        field.Add<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(420, 80));
+        field.Add<UIInputField>(f => { f.Placeholder = FieldPlaceholder; f.DigitsOnly = true; f.CharacterLimit = 6; f.FontSize = 40; });
     }
 
     private static SceneObject Box(Scene scene, SceneObject parent, string name, Vector3 position, Vector3 size, Material material, float yaw = 0f) =>
