@@ -67,9 +67,9 @@ public sealed class RenderBench : IBenchmark
 
     private static bool HasGameScene(int number)
     {
-        var log = new Log();
         using var probe = new Engine.Hosting.HeadlessHost();
-        return GameSceneRegistration.TryRegister(probe.Runtime.Scenes, log) && probe.Runtime.Scenes.IsRegistered(number);
+        GameScenes.RegisterAll(probe.Runtime.Scenes);
+        return probe.Runtime.Scenes.IsRegistered(number);
     }
 
     /// <summary>What the bare program draws: the meshes, colours and lights the host drew.</summary>
