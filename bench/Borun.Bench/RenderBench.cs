@@ -41,7 +41,8 @@ public sealed class RenderBench : IBenchmark
                 heavy.DemoExtraCrates = 400;
                 Compare(report, $"demo + 400 crates x{scale}", heavy, scale);
             }
-            // The house, once the game registers it: its own resolution scaler decides the scale.
+            // The house, once the game registers it, at whatever scale its camera is set up for; the bare program
+            // draws its meshes straight to the screen with one label.
             var house = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "2"]);
             if (HasGameScene(2)) Compare(report, "house", house, 0);
         }
@@ -59,7 +60,6 @@ public sealed class RenderBench : IBenchmark
         report.Add($"{name}: host frames per second", 1000.0 / engineMs, "fps");
         report.Add($"{name}: allocated per frame", bytes, "B");
         report.Add($"{name}: meshes drawn per frame", draws, "draws");
-        if (bareScale <= 0) return;
         double rawMs = MeasureRaw(scene, bareScale);
         report.Add($"{name}: bare Raylib frame (median)", rawMs, "ms");
         report.Add($"{name}: host / bare", engineMs / rawMs, "ratio");
@@ -107,6 +107,7 @@ public sealed class RenderBench : IBenchmark
         }
     }
 
+    /// <summary>The bare program's median frame; scale 0 draws straight to the screen, as a camera without a scaler does.</summary>
     private static unsafe double MeasureRaw(Snapshot s, int scale)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -137,7 +138,7 @@ public sealed class RenderBench : IBenchmark
         var fog = s.Settings.FogColor;
         var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x60)).Concat(Enumerable.Range(0x400, 0x60)).ToArray();
         var font = Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, FontAtlas.RelativePath), 48, codepoints, codepoints.Length);
-        var target = Raylib.LoadRenderTexture(w / scale, h / scale);
+        var target = Raylib.LoadRenderTexture(w / System.Math.Max(1, scale), h / System.Math.Max(1, scale));
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         var camera = new Camera3D(s.Eye, s.Eye + s.Forward, s.Up, s.Fov, CameraProjection.Perspective);
         var clear = LitShader.ToBytes(s.Settings.FogColor);
@@ -148,7 +149,7 @@ public sealed class RenderBench : IBenchmark
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib.BeginTextureMode(target);
+            if (scale > 0) Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(clear);
             Raylib.SetShaderValue(shader, ambient, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, viewPos, s.Eye, ShaderUniformDataType.Vec3);
@@ -168,8 +169,8 @@ public sealed class RenderBench : IBenchmark
                 Raylib.DrawMesh(gpu[i], material, matrices[i]);
             }
             Raylib.EndMode3D();
-            Raylib.EndTextureMode();
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+            if (scale > 0) Raylib.EndTextureMode();
+            if (scale > 0) Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
             Raylib.DrawTextEx(font, s.Label, new Vector2(40 * fontScale, 30 * fontScale), 56 * fontScale, 0, Raylib_cs.Color.White);
             Raylib.DrawRectangle(w / 2 - 230, h - 48, 460, 24, Raylib_cs.Color.DarkGray);
             Raylib.DrawRectangle(w / 2 - 230, h - 48, 276, 24, Raylib_cs.Color.LightGray);
