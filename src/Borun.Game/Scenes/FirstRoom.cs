@@ -2,6 +2,7 @@ using System.Numerics;
 using Borun.Bot;
 using Borun.Engine.Animation;
 using Borun.Engine.Audio;
+using Borun.Engine.Character;
 using Borun.Engine.Controls;
 using Borun.Engine.Core;
 using Borun.Engine.Effects;
@@ -194,6 +195,7 @@ internal sealed class FirstRoom : ISceneDescription
             inv._takeSound = takeSound;
         });
 
+        player.Add<CharacterController>(c => { c.Radius = 0.3f; c.StandingHeight = 1.8f; c.CrouchHeight = 1.1f; });
         player.Add<FirstPersonController>(fp =>
         {
             fp.Head = head.Transform;

@@ -90,6 +90,17 @@ public sealed class FirstRoomTests : IDisposable
     }
 
     [Fact]
+    public void The_player_walks_and_the_walls_hold_him_in()
+    {
+        var player = Scene.Find("Player")!.Transform;
+        _host.KeyDown(Engine.Input.Key.A);
+        _host.RunFor(3f);
+        _host.KeyUp(Engine.Input.Key.A);
+        Assert.InRange(player.Position.X, -2.5f + 0.25f, -1.5f);
+        Assert.InRange(player.Position.Y, -0.05f, 0.05f);
+    }
+
+    [Fact]
     public void The_cell_buttons_and_number_keys_select_cells()
     {
         var bar = Scene.Find(Inventory.LayoutObjectName)!;
