@@ -1,4 +1,3 @@
-
 namespace Borun.Engine.Analytics;
 
 /// <summary>

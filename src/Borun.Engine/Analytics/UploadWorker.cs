@@ -103,6 +103,9 @@ internal sealed class UploadWorker : IDisposable
 
     private async Task ActAsync(UploadVerdict verdict, List<QueuedEvent> batch, string key)
     {
+        // The service may quote the key back in its error text; it never reaches the log whole.
+        if (verdict.Reason.Contains(key, StringComparison.Ordinal))
+            verdict = verdict with { Reason = verdict.Reason.Replace(key, ProjectKey.Mask(key), StringComparison.Ordinal) };
         switch (verdict.Action)
         {
             case UploadAction.Accepted:
