@@ -45,7 +45,10 @@ public sealed class AnalyticsClient : IDisposable
         }
     }
 
-    /// <summary>Puts <paramref name="client"/> in place of the shared instance (the previous one is disposed); null closes it.</summary>
+    /// <summary>
+    /// Puts <paramref name="client"/> in place of the shared instance (the previous one is disposed); null goes
+    /// back to making one from the deployed settings on the next ask, also after <see cref="ShutdownShared"/>.
+    /// </summary>
     public static void UseShared(AnalyticsClient? client)
     {
         AnalyticsClient? old;
@@ -53,7 +56,7 @@ public sealed class AnalyticsClient : IDisposable
         {
             old = _shared;
             _shared = client;
-            _sharedClosed = client is null;
+            _sharedClosed = false;
         }
         if (old is not null && !ReferenceEquals(old, client)) old.Dispose();
     }
