@@ -45,6 +45,9 @@ public sealed class Scene
     /// <summary>Number of components registered (live or not); for diagnostics and benchmarks.</summary>
     public int ComponentCount => _components.Count + _added.Count;
 
+    /// <summary>Counts transform changes in the scene, so that the physics can skip looking when nothing moved.</summary>
+    internal long TransformChanges { get; set; }
+
     // ----- building -----
 
     /// <summary>Creates an object; scene descriptions use this to build the level.</summary>
