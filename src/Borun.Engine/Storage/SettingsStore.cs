@@ -115,7 +115,9 @@ public sealed class SettingsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log?.Error($"Settings could not be read from {FilePath}: {ex.Message}. Starting with empty settings.");
+            // Moved out of the way, so that the next write cannot replace the player's values with an empty store.
+            var unreadable = SetAside("unreadable");
+            _log?.Error($"Settings could not be read from {FilePath}: {ex.Message}. It was moved to {unreadable} and empty settings are used.");
             return;
         }
         var parsed = new Dictionary<string, float>(StringComparer.Ordinal);
@@ -131,11 +133,17 @@ public sealed class SettingsStore
         }
         if (!ok)
         {
-            var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(FilePath, aside, overwrite: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            var aside = SetAside("corrupt");
             _log?.Error($"Settings file {FilePath} is corrupt; it was moved to {aside} and empty settings are used.");
             return;
         }
         foreach (var (k, v) in parsed) _values[k] = v;
+    }
+
+    private string SetAside(string reason)
+    {
+        var aside = FilePath + "." + reason + "-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        try { File.Move(FilePath!, aside, overwrite: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        return aside;
     }
 }

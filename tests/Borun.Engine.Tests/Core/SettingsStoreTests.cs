@@ -58,6 +58,26 @@ public class SettingsStoreTests
     }
 
     [Fact]
+    public void An_unreadable_file_is_set_aside_so_the_next_write_does_not_destroy_it()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("settings.txt"), "# borun settings v1\nMusic=0.25\n");
+        var log = new Log();
+        SettingsStore store;
+        using (new FileStream(dir.File("settings.txt"), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            store = new SettingsStore(dir.Path, log);   // another process holds the file
+
+        Assert.False(store.Has("Music"));
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("could not be read"));
+        store.Set("Effects", 1f);
+        store.Flush();
+
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, "settings.txt.unreadable-*"));
+        Assert.Contains("Music=0.25", File.ReadAllText(aside));
+        Assert.Equal(1f, new SettingsStore(dir.Path, null).Get("Effects"));
+    }
+
+    [Fact]
     public void Changes_are_written_at_most_once_a_second_and_on_a_scene_change()
     {
         using var dir = new TempDir();
