@@ -87,6 +87,8 @@ public class LifetimeTests
             var rec = lid.Add<Recorder>(r => r.Label = "lid");
             original.Add<Linker>(l => { l.Target = lid; l.Buddy = rec; l.Many = [lid, outside]; l.Outside = outside; });
         });
+        var originalJournal = original.FindChild("lid")!.Get<Recorder>()!.Journal;
+        originalJournal.Clear();
         var copy = host.Scene.Instantiate(original, new Vector3(10, 0, 0), Quaternion.Identity);
         host.Step();
 
@@ -101,7 +103,9 @@ public class LifetimeTests
         Assert.Same(outside, link.Outside);
         Assert.Same(original.FindChild("lid"), original.Get<Linker>()!.Target);
         Assert.Equal(new Vector3(10, 1, 0), copiedLid.Transform.Position);
-        Assert.Contains("lid.Start", copiedLid.Get<Recorder>()!.Journal);
+        // The copy was set up on its own; the original's journal only saw its own steps.
+        Assert.Equal(new[] { "lid.Awake", "lid.Enable", "lid.Start" }, copiedLid.Get<Recorder>()!.Journal.Take(3));
+        Assert.DoesNotContain("lid.Start", originalJournal);
     }
 
     [Fact]
