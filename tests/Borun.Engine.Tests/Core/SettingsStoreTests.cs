@@ -37,6 +37,27 @@ public class SettingsStoreTests
         Assert.Equal(2f, new SettingsStore(dir.Path, null).Get("a"));
     }
 
+    [Fact]
+    public void A_write_that_fails_leaves_the_old_file_whole_and_is_tried_again()
+    {
+        using var dir = new TempDir();
+        var log = new Log();
+        var store = new SettingsStore(dir.Path, log);
+        store.Set("Music", 0.5f);
+        store.Flush();
+        Directory.CreateDirectory(dir.File("settings.txt.tmp"));   // the temporary file cannot be made
+
+        store.Set("Music", 0.9f);
+        store.Flush();
+        Assert.Equal(0.5f, new SettingsStore(dir.Path, null).Get("Music"));
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("could not be written"));
+        Assert.True(store.IsDirty);
+
+        Directory.Delete(dir.File("settings.txt.tmp"));
+        store.Flush();
+        Assert.Equal(0.9f, new SettingsStore(dir.Path, null).Get("Music"));
+    }
+
     [Theory]
     [InlineData("garbage\u0000\u0001")]
     [InlineData("# borun settings v1\nMusic=0.5\nEffects=")]
