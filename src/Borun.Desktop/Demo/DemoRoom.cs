@@ -2,6 +2,7 @@ using System.Numerics;
 using Borun.Engine.Audio;
 using Borun.Engine.Core;
 using Borun.Engine.Math;
+using Borun.Engine.Physics;
 using Borun.Engine.Rendering;
 using Borun.Engine.Scenes;
 using Borun.Engine.UI;
@@ -16,7 +17,13 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
 {
     public const string LabelText = "Тёмный дом: демонстрационная комната";
 
+    public const string CrateTexture = "Textures/crate";
+    public const string FieldPlaceholder = "Код…";
+
     public string Name => "Demo room";
+
+    /// <summary>Crates stacked along the walls in rows, to weigh the room down for measurements.</summary>
+    public int ExtraCrates { get; init; }
 
     public void Build(Scene scene)
     {
@@ -37,12 +44,22 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
         Box(scene, room, "WallLeft", new(-4.05f, 1.5f, -4), new(0.1f, 3, 12), plaster);
         Box(scene, room, "WallRight", new(4.05f, 1.5f, -4), new(0.1f, 3, 12), plaster);
 
-        var wood = new Material(new Color(0.55f, 0.38f, 0.2f));
+        var wood = new Material(new Color(0.9f, 0.8f, 0.7f)) { TexturePath = CrateTexture };
         Box(scene, room, "Crate", new(-1.6f, 0.5f, -4.5f), new(1, 1, 1), wood, 20f);
-        Box(scene, room, "CrateSmall", new(-1.3f, 1.3f, -4.6f), new(0.6f, 0.6f, 0.6f), wood, -10f);
+        // The small crate starts in the air and drops onto the big one.
+        Box(scene, room, "CrateSmall", new(-1.3f, 2.3f, -4.6f), new(0.6f, 0.6f, 0.6f), wood, -10f).Add<Rigidbody>(b => b.Mass = 8f);
         Box(scene, room, "Table", new(1.6f, 0.4f, -5.5f), new(1.6f, 0.8f, 0.9f), new Material(new Color(0.3f, 0.3f, 0.32f)));
         Shape(scene, room, "Barrel", Mesh.Cylinder, new(2.8f, 0.6f, -3.2f), new(0.8f, 1.2f, 0.8f), new Material(new Color(0.25f, 0.4f, 0.3f)));
         Shape(scene, room, "Ball", Mesh.Sphere, new(0.2f, 0.35f, -3.4f), new(0.7f, 0.7f, 0.7f), new Material(new Color(0.75f, 0.15f, 0.12f)));
+
+        for (int i = 0; i < ExtraCrates; i++)
+        {
+            // Two rows per side wall, four high, then further back; every fifth one shares no material.
+            int side = i % 2, row = i / 2 % 2, level = i / 4 % 4, slot = i / 16;
+            var at = new Vector3(side == 0 ? -3.6f + row * 0.5f : 3.6f - row * 0.5f, 0.22f + level * 0.45f, 1.5f - slot * 0.5f);
+            var crateMaterial = i % 5 == 0 ? new Material(new Color(0.5f + (i % 7) * 0.05f, 0.45f, 0.4f)) : wood;
+            Box(scene, room, "Crate" + i, at, new(0.44f, 0.44f, 0.44f), crateMaterial, i * 7f);
+        }
 
         var screen = new Material(new Color(0.05f, 0.05f, 0.05f)) { EmissiveColor = new Color(0.2f, 0.85f, 0.4f) };
         screen.SetFloat(Material.OnProperty, 1f);
@@ -72,6 +89,7 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
         eye.Add<Camera>(c => { c.FieldOfView = 60f; c.FarPlane = 40f; c.ClearColor = settings.FogColor; });
         eye.Add<DemoResolutionScale>(s => s.Scale = scale);
         eye.Add<AudioListener>();
+        eye.Add<DemoViewer>();
 
         BuildUi(scene);
     }
@@ -80,23 +98,32 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
     {
         var canvas = scene.Create("Canvas");
         canvas.Add<Canvas>();
+        var panel = scene.Create("LabelPanel", canvas);
+        panel.Add<RectTransform>().Place(new Vector2(0, 0), new Vector2(20, 20), new Vector2(1300, 100));
+        panel.Add<UIImage>(i => { i.Color = new Color(0f, 0f, 0f, 0.55f); i.RaycastTarget = false; });
         var label = scene.Create("Label", canvas);
         label.Add<RectTransform>().Place(new Vector2(0, 0), new Vector2(40, 30), new Vector2(1400, 80));
         label.Add<UIText>(t => { t.Text = LabelText; t.FontSize = 56; t.Color = new Color(0.95f, 0.95f, 0.9f); });
         var slider = scene.Create("Slider", canvas);
         slider.Add<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(700, 36));
         slider.Add<UISlider>(s => { s.MinValue = 0; s.MaxValue = 1; s.Value = 0.6f; });
+        var field = scene.Create("CodeField", canvas);
+        field.Add<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(420, 80));
+        field.Add<UIInputField>(f => { f.Placeholder = FieldPlaceholder; f.DigitsOnly = true; f.CharacterLimit = 6; f.FontSize = 40; });
     }
 
-    private static void Box(Scene scene, SceneObject parent, string name, Vector3 position, Vector3 size, Material material, float yaw = 0f) =>
+    private static SceneObject Box(Scene scene, SceneObject parent, string name, Vector3 position, Vector3 size, Material material, float yaw = 0f) =>
         Shape(scene, parent, name, Mesh.Box, position, size, material, yaw);
 
-    private static void Shape(Scene scene, SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 size, Material material, float yaw = 0f)
+    private static SceneObject Shape(Scene scene, SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 size, Material material, float yaw = 0f)
     {
         var obj = scene.Create(name, parent);
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = size;
         obj.Transform.LocalRotation = Motion.FromEuler(new Vector3(0, yaw, 0));
         obj.Add<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
+        // Unit colliders scaled with the object match the unit meshes (the cylinder is near enough as a box).
+        if (mesh == Mesh.Sphere) obj.Add<SphereCollider>(); else obj.Add<BoxCollider>();
+        return obj;
     }
 }
