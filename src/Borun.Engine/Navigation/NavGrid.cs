@@ -154,8 +154,8 @@ internal sealed class NavGrid
         return n;
     }
 
-    private static readonly int[] SideA = { -1, -1, -1, -1, 0, 0, 1, 1 };   // the x step of each diagonal
-    private static readonly int[] SideB = { -1, -1, -1, -1, 2, 3, 2, 3 };   // the z step of each diagonal
+    internal static readonly int[] SideA = { -1, -1, -1, -1, 0, 0, 1, 1 };   // the x step of each diagonal
+    internal static readonly int[] SideB = { -1, -1, -1, -1, 2, 3, 2, 3 };   // the z step of each diagonal
 
     private int[]? _links;
 
@@ -163,7 +163,7 @@ internal sealed class NavGrid
     /// Neighbours of every node from the geometry alone (open floors within climbing height), eight per node,
     /// worked out once; obstacles are checked on top when searching.
     /// </summary>
-    private int[] Links()
+    internal int[] Links()
     {
         if (_links is not null) return _links;
         var links = new int[NodeCount * 8];

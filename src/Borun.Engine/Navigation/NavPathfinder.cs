@@ -59,6 +59,10 @@ internal sealed class NavPathfinder
         var goalPos = grid.Position(goal);
         grid.Centres(out _xs, out _zs);
         Open(start, 0f, -1, Heuristic(start, goalPos));
+        // The neighbour test of NavGrid.Neighbour, inlined: this loop is the whole cost of a search.
+        var links = grid.Links();
+        var carved = grid.Carved;
+        float straight = grid.CellSize, diagonal = grid.CellSize * 1.41421356f;
         while (_heapCount > 0)
         {
             int n = Pop();
@@ -66,11 +70,17 @@ internal sealed class NavPathfinder
             LastExpanded++;
             if (n == goal) return Chain(goal);
             float g = _g[n];
+            int row = n * 8;
             for (int d = 0; d < 8; d++)
             {
-                int m = grid.Neighbour(n, d);
-                if (m < 0) continue;
-                float cost = g + NavGrid.StepCost(d) * grid.CellSize;
+                int m = links[row + d];
+                if (m < 0 || carved[m] != 0) continue;
+                if (d >= 4)
+                {
+                    int a = links[row + NavGrid.SideA[d]], b = links[row + NavGrid.SideB[d]];
+                    if (a < 0 || b < 0 || carved[a] != 0 || carved[b] != 0) continue;
+                }
+                float cost = g + (d < 4 ? straight : diagonal);
                 if (_stamp[m] == _search && (_closed[m] || _g[m] <= cost)) continue;
                 Open(m, cost, n, cost + Heuristic(m, goalPos));
             }
