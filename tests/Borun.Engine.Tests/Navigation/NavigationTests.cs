@@ -214,4 +214,26 @@ public class NavigationTests
         Assert.True(closest >= 2f + 0.25f, $"passed {closest} from the block's middle");
         Assert.True(Vector3.Distance(new Vector3(4, 0, 0), agent.Transform.Position) < 0.01f);
     }
+
+    [Fact]
+    public void After_a_scene_switch_the_walkable_area_is_built_from_the_new_scene()
+    {
+        var (host, agent) = Agent(WallWithGap, new Vector3(-3, 0, -3));
+        using var _ = host;
+        agent.SetDestination(new Vector3(3, 0, -3));
+        host.Run(20);
+        NavAgent? second = null;
+        host.Start(s =>
+        {
+            Floor(s, extent: 6f);   // no wall this time
+            var bot = s.Create("Bot");
+            bot.Transform.Position = new Vector3(-3, 0, -3);
+            second = bot.Add<NavAgent>(a => a.Speed = 3f);
+        }, number: 1);
+        second!.SetDestination(new Vector3(3, 0, -3));
+        host.Step();
+        Assert.Equal(1, second.Corners.Length);   // straight across where the old wall stood
+        host.Run(150);
+        Assert.True(Vector3.Distance(new Vector3(3, 0, -3), second.Transform.Position) < 0.01f);
+    }
 }
