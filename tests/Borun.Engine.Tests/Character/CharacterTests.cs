@@ -174,4 +174,24 @@ public class CharacterTests
         Assert.True(Borun.Engine.Physics.Physics.Raycast(walker, eye, -Vector3.UnitZ, 5f, out var hit));
         Assert.Equal("Wall", hit.Object.Name);
     }
+
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(60f, false)]
+    public void It_walks_up_slopes_within_its_limit_only(float degrees, bool climbs)
+    {
+        var (host, walker) = Player(s =>
+        {
+            Floor(s);
+            // A ramp rising along +x from x = 1, four metres long.
+            float a = degrees * MathF.PI / 180f;
+            var ramp = Box(s, "Ramp", Vector3.Zero, new Vector3(4, 0.2f, 3));
+            ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
+            ramp.Transform.Position = new Vector3(1 + 2 * MathF.Cos(a) + 0.1f * MathF.Sin(a), 2 * MathF.Sin(a) - 0.1f * MathF.Cos(a), 0);
+        }, Vector3.Zero, new Vector3(2, 0, 0));
+        using var _ = host;
+        host.Run(100);
+        if (climbs) Assert.True(walker.Transform.Position.Y > 0.8f, $"only at {walker.Transform.Position}");
+        else Assert.True(walker.Transform.Position.Y < 0.35f, $"climbed to {walker.Transform.Position}");
+    }
 }
