@@ -71,26 +71,6 @@ internal sealed class NavGrid
         return new Vector3(MinX + (x + 0.5f) * CellSize, Height[node], MinZ + (z + 0.5f) * CellSize);
     }
 
-    private float[]? _worldX, _worldZ;
-
-    /// <summary>World x and z of every node's cell centre, for the search's distance estimates.</summary>
-    public void Centres(out float[] xs, out float[] zs)
-    {
-        if (_worldX is null || _worldZ is null)
-        {
-            _worldX = new float[NodeCount];
-            _worldZ = new float[NodeCount];
-            for (int n = 0; n < NodeCount; n++)
-            {
-                Coordinates(n, out int x, out int z, out _);
-                _worldX[n] = MinX + (x + 0.5f) * CellSize;
-                _worldZ[n] = MinZ + (z + 0.5f) * CellSize;
-            }
-        }
-        xs = _worldX;
-        zs = _worldZ;
-    }
-
     public bool Column(float wx, float wz, out int x, out int z)
     {
         x = (int)MathF.Floor((wx - MinX) / CellSize);
