@@ -373,8 +373,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         {
             var a = ColliderOf(proxyA);
             var b = ColliderOf(proxyB);
-            if (a is null || b is null) return proxyA is not RigidBodyShape || proxyB is not RigidBodyShape ? true : false;
-            return !a.IsTrigger && !b.IsTrigger;
+            return a is not null && b is not null && !a.IsTrigger && !b.IsTrigger;
         }
     }
 }
