@@ -358,9 +358,12 @@ public sealed class Scene
             if (pair.Value is Component cc) ComponentRemapper.Remap(cc, map);
         foreach (var pair in map)
             if (pair.Key is Component oc && pair.Value is Component cc2) cc2.OnCopied(oc);
-        // Register after remapping, so that set-up phases see finished copies.
+        // Attach every copied component before any is registered: a copy's first set-up phase runs at once
+        // and must see its siblings and children, like the original's did.
         foreach (var pair in map)
-            if (pair.Value is Component cc3) { cc3.Object.ComponentList.Add(cc3); ComponentAdded(cc3); }
+            if (pair.Value is Component cc3) cc3.Object.ComponentList.Add(cc3);
+        foreach (var pair in map)
+            if (pair.Value is Component cc4) ComponentAdded(cc4);
         return copy;
     }
 
