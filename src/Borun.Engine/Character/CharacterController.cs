@@ -37,8 +37,9 @@ public sealed class CharacterController : Collider, IPhysicsStepListener
         get => _standingHeight;
         set
         {
+            bool standing = !IsCrouched;
             _standingHeight = MathF.Max(value, 2f * _radius);
-            if (!IsCrouched) SetHeight(_standingHeight);
+            if (standing) SetHeight(_standingHeight);
         }
     }
 
@@ -49,7 +50,7 @@ public sealed class CharacterController : Collider, IPhysicsStepListener
         set
         {
             _crouchHeight = MathF.Max(value, 2f * _radius);
-            if (IsCrouched || _wantsCrouch) SetHeight(_crouchHeight);
+            if (_wantsCrouch) SetHeight(_crouchHeight);
         }
     }
 

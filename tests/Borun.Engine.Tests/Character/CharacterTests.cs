@@ -194,4 +194,26 @@ public class CharacterTests
         if (climbs) Assert.True(walker.Transform.Position.Y > 0.8f, $"only at {walker.Transform.Position}");
         else Assert.True(walker.Transform.Position.Y < 0.35f, $"climbed to {walker.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(2.0f, 1.1f)]
+    [InlineData(1.6f, 0.9f)]
+    public void Heights_set_up_before_the_start_are_the_ones_used(float standing, float crouched)
+    {
+        using var host = Host();
+        CharacterController? body = null;
+        host.Start(s =>
+        {
+            Floor(s);
+            body = s.Create("Player").Add<CharacterController>(c => { c.StandingHeight = standing; c.CrouchHeight = crouched; });
+        });
+        Assert.Equal(standing, body!.Height);
+        Assert.False(body.IsCrouched);
+        // The capsule in the world has that height: a ray straight down from just under its top is inside it,
+        // one from just above its top hits it.
+        Assert.True(Borun.Engine.Physics.Physics.Raycast(host.Runtime, new Vector3(0, standing + 0.05f, 0), -Vector3.UnitY, 0.1f, out var h));
+        Assert.Same(body, h.Collider);
+        body.SetCrouching(true);
+        Assert.Equal(crouched, body.Height);
+    }
 }
