@@ -27,10 +27,11 @@ public class WindowedRunTests(DemoRoomShots shots) : IClassFixture<DemoRoomShots
     }
 
     [Fact]
-    public void With_a_sound_device_the_demo_room_hum_plays_without_complaint()
+    public void With_a_sound_device_the_demo_room_sounds_play_without_complaint()
     {
         var (run, _) = shots.Shot(1);
         Assert.Contains("Sound device ready.", run.Output);
+        Assert.Contains("Streaming 'wind' from its file.", run.Output); // the long wind is streamed, not decoded whole
         Assert.DoesNotContain(RaylibAudioBackend.NoDeviceMessage, run.Output);
         Assert.DoesNotContain("could not be loaded", run.Output);
         Assert.DoesNotContain("Audio output failed", run.Output);
