@@ -3,6 +3,7 @@ using Borun.Desktop.Audio;
 using Borun.Desktop.Demo;
 using Borun.Desktop.Input;
 using Borun.Desktop.Rendering;
+using Borun.Engine.Analytics;
 using Borun.Engine.Audio;
 using Borun.Engine.Core;
 using Borun.Engine.Diagnostics;
@@ -93,6 +94,7 @@ internal sealed class DesktopApp : IDisposable
         });
         log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, vsync {(options.VSync ? "on" : "off")}.");
         AudioSystem.Of(runtime).Backend = new RaylibAudioBackend(log);
+        AnalyticsLogRelay.Of(runtime);
         var app = new DesktopApp(options, runtime);
         app.StartFirstScene();
         return app;
@@ -181,6 +183,9 @@ internal sealed class DesktopApp : IDisposable
         _scene.Dispose();
         _textures.Dispose();
         if (!closeWindow) return;
+        // The process ends: waiting events get a moment to go out; the rest stay queued on disk.
+        AnalyticsClient.ShutdownShared(TimeSpan.FromSeconds(1));
+        AnalyticsLogRelay.Of(Runtime).Drain();
         using (var p = Process.GetCurrentProcess())
             Runtime.Log.Info($"Peak memory {p.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB.");
         Raylib.CloseWindow();

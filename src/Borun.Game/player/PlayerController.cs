@@ -4,6 +4,7 @@ using Borun.Engine.Core;
 using Borun.Engine.Physics;
 using Borun.Engine.Timing;
 using Borun.Enviroment;
+using Borun.Statistics;
 
 namespace Borun.Player;
 
@@ -33,6 +34,7 @@ public sealed class PlayerController : Component
     {
         _anims = Get<Animator>();
         _lc = FindFirst<LatticeController>();
+        AmplitudeStats.SendLog(GameBeginEvent);
     }
 
     /// <summary>The player walked into the cage: no crouching in there.</summary>
@@ -66,13 +68,17 @@ public sealed class PlayerController : Component
         if (crouchButton.Exists()) crouchButton!.IsOn = false;
     }
 
+    /// <summary>The run is lost; the stored run time is cleared on the first call only.</summary>
     public void Loose()
     {
+        if (!IsLoose) FindFirst<TimeInPlay>()?.ClearCurrentGameTime();
         IsLoose = true;
     }
 
+    /// <summary>The run is won; the stored run time is cleared on the first call only.</summary>
     public void Win()
     {
+        if (!IsWin) FindFirst<TimeInPlay>()?.ClearCurrentGameTime();
         IsWin = true;
     }
 

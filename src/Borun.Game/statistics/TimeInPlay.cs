@@ -1,0 +1,93 @@
+using Borun.Engine.Analytics;
+using Borun.Engine.Core;
+using Borun.Player;
+
+namespace Borun.Statistics;
+
+/// <summary>
+/// Two play-time counters in seconds: the total time in the level over every launch, and the time of the
+/// current run (shown on screen). Both resume from the settings store at level start; the total is reported
+/// every <see cref="timeUpdate"/> seconds and both are stored then.
+/// </summary>
+public sealed class TimeInPlay : Component
+{
+    public const string SaveTag = "timeInGame";
+    public const string SaveTagCurrentGame = "currentGameTime";
+    public const string ReportEvent = "TimeInGame";
+
+    /// <summary>Seconds between two reports and saves.</summary>
+    public float timeUpdate = 15f;
+
+    private float currentUpdate = 15f;
+    private float currentTimeInGame;
+    private float currentGame;
+    private PlayerController? _pc;
+
+    // The label asks every frame; the text only changes once a second.
+    private int _shownSeconds = -1;
+    private string _shownText = "0:00";
+
+    protected override void Start()
+    {
+        _pc = FindFirst<PlayerController>();
+        if (_pc is null) Log.Warning("TimeInPlay: the scene has no PlayerController; the current run's time is not counted.");
+        Load();
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (_pc.Exists() && _pc!.IsGame) currentGame += dt;
+        currentTimeInGame += dt;
+        if (currentUpdate > 0f)
+        {
+            currentUpdate -= dt;
+            return;
+        }
+        currentUpdate = timeUpdate;
+        Send();
+        Save();
+    }
+
+    public void Load()
+    {
+        currentTimeInGame = Settings.Get(SaveTag, 0f);
+        currentGame = Settings.Get(SaveTagCurrentGame, 0f);
+    }
+
+    /// <summary>
+    /// Stores both counters. Once the run has ended the run time is no longer written: the end of the run
+    /// deleted it, and writing the frozen value back would make the next run start from this one's time.
+    /// </summary>
+    public void Save()
+    {
+        Settings.Set(SaveTag, currentTimeInGame);
+        if (_pc.Exists() && _pc!.IsGame) Settings.Set(SaveTagCurrentGame, currentGame);
+    }
+
+    /// <summary>The run has ended: its stored time goes; the time on screen stays.</summary>
+    public void ClearCurrentGameTime() => Settings.Delete(SaveTagCurrentGame);
+
+    /// <summary>The current run's time as minutes and two-digit seconds, minutes never wrapped into hours: "0:00", "62:05", "100:00".</summary>
+    public string GetCurrentGame()
+    {
+        if (!(currentGame > 0f)) return "0:00";
+        int s = (int)currentGame;
+        if (s != _shownSeconds)
+        {
+            _shownSeconds = s;
+            _shownText = (s / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return _shownText;
+    }
+
+    private void Send()
+    {
+        var properties = new Dictionary<string, object>
+        {
+            ["Time"] = currentTimeInGame / 60f,
+            ["DeviceID"] = AnalyticsClient.Instance?.DeviceId ?? "",
+        };
+        AmplitudeStats.SendLog(ReportEvent, properties);
+    }
+}
