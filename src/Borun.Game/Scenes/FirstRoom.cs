@@ -14,6 +14,7 @@ using Borun.Engine.UI;
 using Borun.Enviroment;
 using Borun.InventorySystem;
 using Borun.Player;
+using Borun.Statistics;
 using Borun.UI;
 using static Borun.Scenes.Props;
 
@@ -42,6 +43,8 @@ internal sealed class FirstRoom : ISceneDescription
         settings.FogEnd = 14f;
 
         scene.Create("StaticController").Add<StaticController>();
+        scene.Create("AmplitudeStats").Add<AmplitudeStats>();
+        scene.Create("TimeInPlay").Add<TimeInPlay>();
         scene.Create("Wardrobe").Add<Wardrobe>();
 
         BuildRoom(scene);
