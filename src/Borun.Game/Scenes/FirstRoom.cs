@@ -183,6 +183,7 @@ internal sealed class FirstRoom : ISceneDescription
     {
         var player = scene.Create("Player");
         player.Tag = "Player";
+        player.Layer = Physics.IgnoreRaycastLayer; // the tap ray starts inside the player's own body
         player.Transform.Position = PlayerStart;
 
         var head = scene.Create("Head", player);
@@ -195,6 +196,7 @@ internal sealed class FirstRoom : ISceneDescription
         head.Add<Inventory>(inv =>
         {
             inv._selectedStorkeColor = FirstRoomHud.SelectionColor;
+            inv.mask = Physics.DefaultRaycastLayers;
             inv._takeSound = takeSound;
         });
 
