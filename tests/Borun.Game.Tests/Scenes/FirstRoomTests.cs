@@ -163,6 +163,18 @@ public sealed class FirstRoomTests : IDisposable
     }
 
     [Fact]
+    public void Death_blacks_out_the_room_and_the_lose_screen_follows()
+    {
+        Scene.FindFirst<PlayerHealth>()!.Kill();
+        Assert.True(Scene.Find(PlayerHealth.BlackImageName)!.Get<UIImage>()!.Enabled);
+        _host.RunFor(1.05f);
+        var lose = Scene.Find("LoseScreen");
+        Assert.NotNull(lose);
+        Assert.Equal("Вы погибли", lose!.FindChild("LoseTitle")!.Get<UIText>()!.Text);
+        Assert.False(Scene.FindFirst<PlayerController>()!.IsGame);
+    }
+
+    [Fact]
     public void The_cell_buttons_and_number_keys_select_cells()
     {
         var bar = Scene.Find(Inventory.LayoutObjectName)!;
