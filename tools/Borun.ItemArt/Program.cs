@@ -1,13 +1,21 @@
 using Borun.ItemArt;
 
-// Writes the item pictures into the game's content: Items/<id>.png for every drawn item.
-// Usage: dotnet run --project tools/Borun.ItemArt [output folder]
-string output = args.Length > 0 ? args[0] : Path.Combine(FindRepositoryRoot(), "src", "Borun.Game", "Content", "Items");
-Directory.CreateDirectory(output);
+// Writes the drawn pictures and made sounds into the game's content: Items/<id>.png for every item,
+// UI/CellFrame.png and Sounds/take.wav.
+// Usage: dotnet run --project tools/Borun.ItemArt [content folder]
+string content = args.Length > 0 ? args[0] : Path.Combine(FindRepositoryRoot(), "src", "Borun.Game", "Content");
+Write(Path.Combine(content, "UI", "CellFrame.png"), UiPictures.CellFrame());
 foreach (var id in ItemIcons.All.Keys.Order())
+    Write(Path.Combine(content, "Items", $"{id}.png"), ItemIcons.Draw(id));
+var take = Path.Combine(content, "Sounds", "take.wav");
+Directory.CreateDirectory(Path.GetDirectoryName(take)!);
+File.WriteAllBytes(take, WavWriter.Encode(Sounds.Take(), Sounds.SampleRate));
+Console.WriteLine(take);
+
+static void Write(string path, Canvas picture)
 {
-    var path = Path.Combine(output, $"{id}.png");
-    File.WriteAllBytes(path, PngWriter.Encode(ItemIcons.Draw(id)));
+    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+    File.WriteAllBytes(path, PngWriter.Encode(picture));
     Console.WriteLine(path);
 }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Borun.Engine.Audio;
 using Borun.Engine.Core;
 using Borun.Engine.Math;
+using Borun.Engine.Physics;
 using Borun.Engine.Rendering;
 using Borun.Engine.Scenes;
 using Borun.Engine.UI;
@@ -15,6 +16,8 @@ namespace Borun.Desktop.Demo;
 internal sealed class DemoRoom(float scale) : ISceneDescription
 {
     public const string LabelText = "Тёмный дом: демонстрационная комната";
+
+    public const string CrateTexture = "Textures/crate";
 
     public string Name => "Demo room";
 
@@ -37,9 +40,10 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
         Box(scene, room, "WallLeft", new(-4.05f, 1.5f, -4), new(0.1f, 3, 12), plaster);
         Box(scene, room, "WallRight", new(4.05f, 1.5f, -4), new(0.1f, 3, 12), plaster);
 
-        var wood = new Material(new Color(0.55f, 0.38f, 0.2f));
+        var wood = new Material(new Color(0.9f, 0.8f, 0.7f)) { TexturePath = CrateTexture };
         Box(scene, room, "Crate", new(-1.6f, 0.5f, -4.5f), new(1, 1, 1), wood, 20f);
-        Box(scene, room, "CrateSmall", new(-1.3f, 1.3f, -4.6f), new(0.6f, 0.6f, 0.6f), wood, -10f);
+        // The small crate starts in the air and drops onto the big one.
+        Box(scene, room, "CrateSmall", new(-1.3f, 2.3f, -4.6f), new(0.6f, 0.6f, 0.6f), wood, -10f).Add<Rigidbody>(b => b.Mass = 8f);
         Box(scene, room, "Table", new(1.6f, 0.4f, -5.5f), new(1.6f, 0.8f, 0.9f), new Material(new Color(0.3f, 0.3f, 0.32f)));
         Shape(scene, room, "Barrel", Mesh.Cylinder, new(2.8f, 0.6f, -3.2f), new(0.8f, 1.2f, 0.8f), new Material(new Color(0.25f, 0.4f, 0.3f)));
         Shape(scene, room, "Ball", Mesh.Sphere, new(0.2f, 0.35f, -3.4f), new(0.7f, 0.7f, 0.7f), new Material(new Color(0.75f, 0.15f, 0.12f)));
@@ -72,6 +76,7 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
         eye.Add<Camera>(c => { c.FieldOfView = 60f; c.FarPlane = 40f; c.ClearColor = settings.FogColor; });
         eye.Add<DemoResolutionScale>(s => s.Scale = scale);
         eye.Add<AudioListener>();
+        eye.Add<DemoViewer>();
 
         BuildUi(scene);
     }
@@ -88,15 +93,18 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
         slider.Add<UISlider>(s => { s.MinValue = 0; s.MaxValue = 1; s.Value = 0.6f; });
     }
 
-    private static void Box(Scene scene, SceneObject parent, string name, Vector3 position, Vector3 size, Material material, float yaw = 0f) =>
+    private static SceneObject Box(Scene scene, SceneObject parent, string name, Vector3 position, Vector3 size, Material material, float yaw = 0f) =>
         Shape(scene, parent, name, Mesh.Box, position, size, material, yaw);
 
-    private static void Shape(Scene scene, SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 size, Material material, float yaw = 0f)
+    private static SceneObject Shape(Scene scene, SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 size, Material material, float yaw = 0f)
     {
         var obj = scene.Create(name, parent);
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = size;
         obj.Transform.LocalRotation = Motion.FromEuler(new Vector3(0, yaw, 0));
         obj.Add<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
+        // Unit colliders scaled with the object match the unit meshes (the cylinder is near enough as a box).
+        if (mesh == Mesh.Sphere) obj.Add<SphereCollider>(); else obj.Add<BoxCollider>();
+        return obj;
     }
 }

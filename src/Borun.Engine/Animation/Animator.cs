@@ -231,9 +231,10 @@ public sealed class Animator : Component, IAnimated
     private void Take(LayerRun run, AnimatorTransition t)
     {
         // The triggers the transition used are spent.
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int k = 0; k < conditions.Count; k++)
         {
-            int i = _controller!.IndexOf(c.Parameter);
+            int i = _controller!.IndexOf(conditions[k].Parameter);
             if (_controller.Parameters[i].Type == AnimatorParameterType.Trigger) _values[i] = false;
         }
         if (t.Duration <= 0f)

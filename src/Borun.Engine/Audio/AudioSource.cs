@@ -77,10 +77,13 @@ public sealed class AudioSource : Component
         for (int i = _voices.Count - 1; i >= 0; i--) StopVoice(_voices[i]);
     }
 
+    private bool _warnedDisabled;
+
     private bool CanPlay()
     {
         if (IsActiveAndEnabled) return true;
-        Log.Warning($"Audio source on '{Object.Name}' cannot play while it is disabled.");
+        if (!_warnedDisabled) Log.Warning($"Audio source on '{Object.Name}' cannot play while it is disabled."); // once: callers may retry every frame
+        _warnedDisabled = true;
         return false;
     }
 

@@ -12,7 +12,7 @@ public sealed class CrouchButton : UIElement, IPointerHandler
 {
     private bool _isOn;
 
-    public UIEvent<bool> OnValueChanged { get; } = new();
+    public UIEvent<bool> OnValueChanged { get; private set; } = new();
 
     public Color OnTint { get; set; } = new(0.6f, 0.8f, 1f, 1f);
 
@@ -29,6 +29,8 @@ public sealed class CrouchButton : UIElement, IPointerHandler
     }
 
     public void Toggle() => IsOn = !IsOn;
+
+    protected internal override void OnCopied(Core.Component original) => OnValueChanged = OnValueChanged.Copy();
 
     bool IPointerHandler.AcceptsPointer => true;
     void IPointerHandler.PointerDown(in PointerEvent e) { }

@@ -9,7 +9,8 @@ namespace Borun.Engine.Controls;
 /// <summary>
 /// Walks and turns the player: the move joystick or WASD / arrow keys walk, the look pad or the captured mouse
 /// look around (yaw on this object, pitch on the head), and the crouch button (or C) lowers the view and the
-/// capsule. Standing up waits until the capsule has room above. The look sensitivity is the stored setting
+/// capsule. Standing up waits until the body has room above. The body is the <see cref="Character.CharacterController"/>
+/// on this object (or any <see cref="ICharacterMotor"/>); it walks in physics steps. The look sensitivity is the stored setting
 /// "Sensetive" (2 when absent), read at start.
 /// </summary>
 public sealed class FirstPersonController : Component
@@ -18,8 +19,8 @@ public sealed class FirstPersonController : Component
     public const float DefaultSensitivity = 2f;
 
     private ICharacterMotor? _motor;
-    private float _verticalSpeed;
     private bool _keyboardCrouch;
+    private bool _crouchAsked;
 
     /// <summary>The turning view; the first child of this object when not set.</summary>
     public Transform? Head { get; set; }
@@ -30,16 +31,13 @@ public sealed class FirstPersonController : Component
 
     public float WalkSpeed { get; set; } = 2.5f;
     public float CrouchWalkSpeed { get; set; } = 1.2f;
-    public float Gravity { get; set; } = 9.81f;
 
-    public float StandingHeight { get; set; } = 1.8f;
-    public float CrouchingHeight { get; set; } = 1.0f;
+    /// <summary>Eye heights used when the character has no body of its own to say where its eyes are.</summary>
+    public float StandingViewHeight { get; set; } = 1.65f;
+    public float CrouchingViewHeight { get; set; } = 0.85f;
 
-    /// <summary>How far below the top of the capsule the eyes are.</summary>
-    public float EyeBelowTop { get; set; } = 0.15f;
-
-    /// <summary>Metres per second at which the capsule shrinks or grows.</summary>
-    public float HeightChangeSpeed { get; set; } = 3f;
+    /// <summary>Metres per second at which the view sinks or rises to the body's eye height.</summary>
+    public float ViewChangeSpeed { get; set; } = 3f;
 
     /// <summary>Degrees of turn per pixel of pointer or mouse travel, per unit of sensitivity.</summary>
     public float DegreesPerPixel { get; set; } = 0.1f;
@@ -52,32 +50,32 @@ public sealed class FirstPersonController : Component
     /// <summary>Input switched off (a cut scene, a caught player): the character stands still.</summary>
     public bool InputEnabled { get; set; } = true;
 
+    /// <summary>Whether crouching is asked for: the crouch button's toggle (or C without a button).</summary>
     public bool IsCrouching => CrouchButton?.IsOn ?? _keyboardCrouch;
-
-    /// <summary>The capsule's current height.</summary>
-    public float Height => _motor?.Height ?? StandingHeight;
 
     public ICharacterMotor? Motor => _motor;
 
-    /// <summary>Sets the motor explicitly (otherwise the first on this object is found at start).</summary>
+    /// <summary>Sets the body explicitly (otherwise it is found on this object at start).</summary>
     public void UseMotor(ICharacterMotor motor) => _motor = motor;
 
     protected internal override void Start()
     {
         Sensitivity = Settings.Get(SensitivitySetting, DefaultSensitivity);
         Head ??= Object.Children.Count > 0 ? Object.Children[0].Transform : null;
-        if (_motor is null)
-        {
-            foreach (var c in Object.Components)
-                if (c is ICharacterMotor m && !c.IsRemoved) { _motor = m; break; }
-        }
-        if (_motor is null)
-        {
-            Log.Warning($"FirstPersonController on '{Object.Name}' has no character body; it moves without collisions.");
-            _motor = new FreeMotor(Transform);
-        }
-        _motor.Height = StandingHeight;
-        PlaceHead();
+        _motor ??= FindMotor();
+        _crouchAsked = IsCrouching;
+        _motor.SetCrouching(_crouchAsked);
+        if (Head is not null) Head.LocalPosition = Head.LocalPosition with { Y = _motor.ViewHeight };
+    }
+
+    private ICharacterMotor FindMotor()
+    {
+        var components = Object.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ICharacterMotor m && !components[i].IsRemoved) return m;
+        if (Object.Get<Character.CharacterController>() is { } body) return new CharacterControllerMotor(body);
+        Log.Warning($"FirstPersonController on '{Object.Name}' has no character body; it moves without collisions.");
+        return new FreeMotor(Transform, () => Time.DeltaTime, StandingViewHeight, CrouchingViewHeight);
     }
 
     protected internal override void Update()
@@ -87,10 +85,24 @@ public sealed class FirstPersonController : Component
         bool typing = UISystem.Of(Runtime).FocusedField is not null;
         if (InputEnabled && !typing && Input.WasPressed(Key.C)) ToggleCrouch();
 
-        UpdateHeight(dt);
+        if (IsCrouching != _crouchAsked)
+        {
+            _crouchAsked = IsCrouching;
+            _motor.SetCrouching(_crouchAsked);
+        }
+        FollowView(dt);
         if (InputEnabled) Look(typing);
-        Walk(dt, InputEnabled && !typing);
     }
+
+    /// <summary>The body walks in physics steps; input is already latched for the frame, so nothing lags.</summary>
+    protected internal override void FixedUpdate()
+    {
+        if (_motor is null) return;
+        bool typing = UISystem.Of(Runtime).FocusedField is not null;
+        Walk(InputEnabled, InputEnabled && !typing);
+    }
+
+    protected internal override void OnCopied(Component original) => _motor = null; // the copy finds its own body
 
     private void ToggleCrouch()
     {
@@ -98,23 +110,13 @@ public sealed class FirstPersonController : Component
         else _keyboardCrouch = !_keyboardCrouch;
     }
 
-    private void UpdateHeight(float dt)
-    {
-        float target = IsCrouching ? CrouchingHeight : StandingHeight;
-        float current = _motor!.Height;
-        if (current == target) return;
-        // Standing up needs room for the whole height; until there is, the character stays down.
-        if (target > current && !_motor.HasRoomFor(target)) return;
-        float next = Motion.MoveTowards(current, target, HeightChangeSpeed * dt);
-        _motor.Height = next;
-        PlaceHead();
-    }
-
-    private void PlaceHead()
+    /// <summary>The eyes glide to the body's eye height, so crouching lowers the view smoothly.</summary>
+    private void FollowView(float dt)
     {
         if (Head is null) return;
         var p = Head.LocalPosition;
-        Head.LocalPosition = new Vector3(p.X, MathF.Max(0f, _motor!.Height - EyeBelowTop), p.Z);
+        float y = Motion.MoveTowards(p.Y, _motor!.ViewHeight, ViewChangeSpeed * dt);
+        if (y != p.Y) Head.LocalPosition = p with { Y = y };
     }
 
     private void Look(bool typing)
@@ -133,9 +135,9 @@ public sealed class FirstPersonController : Component
         Head.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, (wanted - pitch) * Motion.Deg2Rad);
     }
 
-    private void Walk(float dt, bool keyboard)
+    private void Walk(bool stickEnabled, bool keyboard)
     {
-        var stick = InputEnabled ? Joystick?.Value ?? Vector2.Zero : Vector2.Zero;
+        var stick = stickEnabled ? Joystick?.Value ?? Vector2.Zero : Vector2.Zero;
         if (keyboard)
         {
             if (Input.IsHeld(Key.W) || Input.IsHeld(Key.Up)) stick.Y += 1;
@@ -150,11 +152,7 @@ public sealed class FirstPersonController : Component
         forward.Y = 0;
         forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
         var right = new Vector3(-forward.Z, 0, forward.X);
-        float speed = IsCrouching ? CrouchWalkSpeed : WalkSpeed;
-        var move = (forward * stick.Y + right * stick.X) * speed * dt;
-
-        _verticalSpeed = _motor!.IsGrounded ? -0.5f : _verticalSpeed - Gravity * dt; // a little push keeps it on slopes
-        move.Y = _verticalSpeed * dt;
-        _motor.Move(move);
+        float speed = _motor!.IsCrouched ? CrouchWalkSpeed : WalkSpeed;
+        _motor.Walk((forward * stick.Y + right * stick.X) * speed); // also while still, so the body keeps falling
     }
 }

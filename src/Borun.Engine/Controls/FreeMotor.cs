@@ -7,10 +7,13 @@ namespace Borun.Engine.Controls;
 /// Moves the transform directly, with no collisions and no falling: what the controls use when the character
 /// has no physics body, so that a scene without physics can still be walked through.
 /// </summary>
-internal sealed class FreeMotor(Transform transform) : ICharacterMotor
+internal sealed class FreeMotor(Transform transform, GameTimeSource time, float standingView, float crouchingView) : ICharacterMotor
 {
-    public void Move(Vector3 displacement) => transform.Position += new Vector3(displacement.X, 0, displacement.Z);
+    public void Walk(Vector3 velocity) => transform.Position += new Vector3(velocity.X, 0, velocity.Z) * time();
     public bool IsGrounded => true;
-    public float Height { get; set; } = 1.8f;
-    public bool HasRoomFor(float height) => true;
+    public void SetCrouching(bool crouch) => IsCrouched = crouch;
+    public bool IsCrouched { get; private set; }
+    public float ViewHeight => IsCrouched ? crouchingView : standingView;
 }
+
+internal delegate float GameTimeSource();

@@ -3,20 +3,23 @@ using System.Numerics;
 namespace Borun.Engine.Controls;
 
 /// <summary>
-/// What the first-person controls need from the character body: moving with collisions, knowing whether it
-/// stands on something, and a capsule whose height can change when there is room. The object's origin is at
-/// the character's feet.
+/// What the first-person controls need from the character's body: walking with collisions and gravity,
+/// crouching (standing up again only once there is room above), and where the eyes are. The object's origin
+/// is at the character's feet.
 /// </summary>
 public interface ICharacterMotor
 {
-    /// <summary>Moves by a world displacement, stopping at and sliding along what it hits.</summary>
-    void Move(Vector3 displacement);
+    /// <summary>Walks at a horizontal velocity in metres per second over this frame; the body adds its own fall.</summary>
+    void Walk(Vector3 velocity);
 
     bool IsGrounded { get; }
 
-    /// <summary>Capsule height, from the feet up.</summary>
-    float Height { get; set; }
+    /// <summary>Asks to crouch, or to stand up as soon as there is room; the body keeps trying until it can.</summary>
+    void SetCrouching(bool crouch);
 
-    /// <summary>Whether the capsule could be <paramref name="height"/> tall where it stands now.</summary>
-    bool HasRoomFor(float height);
+    /// <summary>True while the body is low.</summary>
+    bool IsCrouched { get; }
+
+    /// <summary>Height of the eyes above the feet for the body's current height.</summary>
+    float ViewHeight { get; }
 }

@@ -26,6 +26,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
     private readonly List<IPhysicsStepListener> _stepListeners = new();
     private readonly TriggerTracker _triggers;
     private readonly RayQuery _rays;
+    private readonly CapsuleQuery _capsules;
     private int _nextColliderId = 1;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
 
@@ -34,6 +35,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         _runtime = runtime;
         _triggers = new TriggerTracker(this);
         _rays = new RayQuery(this);
+        _capsules = new CapsuleQuery(this);
     }
 
     public static PhysicsWorld Of(Runtime runtime) =>
@@ -57,6 +59,10 @@ public sealed class PhysicsWorld : IRuntimeSystem
     internal World Engine => _world ??= CreateEngine();
     internal bool HasEngine => _world is not null;
     internal List<PhysicsBodyLink> Links => _links;
+    internal CapsuleQuery Capsules => _capsules;
+
+    /// <summary>The body behind <paramref name="obj"/>, if it has one.</summary>
+    internal PhysicsBodyLink? LinkOf(SceneObject obj) => _linkByObject.GetValueOrDefault(obj);
 
     private World CreateEngine()
     {

@@ -9,12 +9,18 @@ namespace Borun.Engine.UI;
 /// </summary>
 public sealed class PointerEventRelay : Component
 {
-    private readonly List<(PointerEventType Type, Action Callback)> _entries = new();
+    private List<(PointerEventType Type, Action Callback)> _entries = new();
 
     public IReadOnlyList<(PointerEventType Type, Action Callback)> Entries => _entries;
 
     /// <summary>Whether the pointer is over this object's UI, as of the latest pointer pass.</summary>
     public bool IsPointerInside { get; internal set; }
+
+    protected internal override void OnCopied(Component original)
+    {
+        _entries = new List<(PointerEventType Type, Action Callback)>(_entries);
+        IsPointerInside = false;
+    }
 
     public void Add(PointerEventType type, Action callback) => _entries.Add((type, callback));
 

@@ -10,7 +10,7 @@ public sealed class UIButton : UIElement, IPointerHandler
 {
     public UIButton() => RaycastTarget = true;
 
-    public UIEvent OnClick { get; } = new();
+    public UIEvent OnClick { get; private set; } = new();
 
     public bool Interactable { get; set; } = true;
 
@@ -39,6 +39,12 @@ public sealed class UIButton : UIElement, IPointerHandler
     }
 
     protected internal override void OnDisable() => IsPressed = false;
+
+    protected internal override void OnCopied(Core.Component original)
+    {
+        OnClick = OnClick.Copy();
+        IsPressed = false;
+    }
 
     protected internal override void Update()
     {

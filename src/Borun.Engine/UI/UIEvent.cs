@@ -16,6 +16,14 @@ public sealed class UIEvent
     public bool RemoveListener(Action listener) => _listeners.Remove(listener);
     public void RemoveAllListeners() => _listeners.Clear();
 
+    /// <summary>A new event with the same listeners, for a copied control.</summary>
+    internal UIEvent Copy()
+    {
+        var copy = new UIEvent();
+        copy._listeners.AddRange(_listeners);
+        return copy;
+    }
+
     public void Invoke(Log? log = null)
     {
         for (int i = 0; i < _listeners.Count; i++)

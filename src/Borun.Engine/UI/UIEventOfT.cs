@@ -13,6 +13,14 @@ public sealed class UIEvent<T>
     public bool RemoveListener(Action<T> listener) => _listeners.Remove(listener);
     public void RemoveAllListeners() => _listeners.Clear();
 
+    /// <summary>A new event with the same listeners, for a copied control.</summary>
+    internal UIEvent<T> Copy()
+    {
+        var copy = new UIEvent<T>();
+        copy._listeners.AddRange(_listeners);
+        return copy;
+    }
+
     public void Invoke(T value, Log? log = null)
     {
         for (int i = 0; i < _listeners.Count; i++)

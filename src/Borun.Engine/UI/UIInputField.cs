@@ -11,14 +11,14 @@ namespace Borun.Engine.UI;
 /// </summary>
 public sealed class UIInputField : UIElement, IPointerHandler
 {
-    private readonly StringBuilder _edit = new();
+    private StringBuilder _edit = new();
     private string _text = "";
     private int _caret;
 
-    public UIEvent<string> OnValueChanged { get; } = new();
+    public UIEvent<string> OnValueChanged { get; private set; } = new();
 
     /// <summary>Fires with the text when the field loses the focus.</summary>
-    public UIEvent<string> OnEndEdit { get; } = new();
+    public UIEvent<string> OnEndEdit { get; private set; } = new();
 
     public bool Interactable { get; set; } = true;
 
@@ -156,4 +156,12 @@ public sealed class UIInputField : UIElement, IPointerHandler
     void IPointerHandler.PointerUp(in PointerEvent e, bool overSelf) { }
 
     protected internal override void OnDisable() => Unfocus();
+
+    protected internal override void OnCopied(Core.Component original)
+    {
+        _edit = new StringBuilder();
+        OnValueChanged = OnValueChanged.Copy();
+        OnEndEdit = OnEndEdit.Copy();
+        IsFocused = false;
+    }
 }

@@ -11,7 +11,7 @@ public sealed class UISlider : UIElement, IPointerHandler
 {
     private float _min, _max = 1f, _value;
 
-    public UIEvent<float> OnValueChanged { get; } = new();
+    public UIEvent<float> OnValueChanged { get; private set; } = new();
 
     public bool Interactable { get; set; } = true;
 
@@ -48,6 +48,8 @@ public sealed class UISlider : UIElement, IPointerHandler
     }
 
     public void SetValueWithoutNotify(float value) => _value = Constrain(value);
+
+    protected internal override void OnCopied(Core.Component original) => OnValueChanged = OnValueChanged.Copy();
 
     private float Constrain(float value)
     {

@@ -8,13 +8,19 @@ namespace Borun.Engine.UI;
 /// </summary>
 public sealed class UIText : UIElement
 {
-    private readonly List<string> _lines = new();
+    private List<string> _lines = new();
     private string? _linesText;
     private float _linesWidth = -1, _linesSize = -1;
     private bool _linesWrap;
     private ITextMeasure? _linesMeasure;
 
     public UIText() => RaycastTarget = false;
+
+    protected internal override void OnCopied(Core.Component original)
+    {
+        _lines = new List<string>();
+        _linesText = null;
+    }
 
     public string Text { get; set; } = "";
 

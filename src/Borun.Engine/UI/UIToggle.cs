@@ -5,7 +5,7 @@ public sealed class UIToggle : UIElement, IPointerHandler
 {
     private bool _isOn;
 
-    public UIEvent<bool> OnValueChanged { get; } = new();
+    public UIEvent<bool> OnValueChanged { get; private set; } = new();
 
     public bool Interactable { get; set; } = true;
 
@@ -21,6 +21,8 @@ public sealed class UIToggle : UIElement, IPointerHandler
     }
 
     public void SetIsOnWithoutNotify(bool value) => _isOn = value;
+
+    protected internal override void OnCopied(Core.Component original) => OnValueChanged = OnValueChanged.Copy();
 
     bool IPointerHandler.AcceptsPointer => Interactable;
     void IPointerHandler.PointerDown(in PointerEvent e) { }

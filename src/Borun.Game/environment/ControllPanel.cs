@@ -8,6 +8,9 @@ namespace Borun.Enviroment;
 /// </summary>
 public sealed class ControllPanel : Component
 {
+    /// <summary>The terminal is powered; the hideout reset switches it off.</summary>
+    public bool isPower;
+
     /// <summary>Root of the on-screen panel (level data).</summary>
     internal SceneObject? uiObject;
 

@@ -1,8 +1,12 @@
 using Borun.Engine.Core;
+using Borun.Engine.Physics;
+using Borun.Engine.Rendering;
+using Borun.Enviroment;
+using Borun.Localization;
 
 namespace Borun.InventorySystem;
 
-// Tap-versus-drag timing and what a tap does to the object under the pointer.
+// Tap-versus-drag timing, the tap ray and what a tap does to the object it finds.
 public sealed partial class Inventory
 {
     private void UpdateTap()
@@ -12,10 +16,47 @@ public sealed partial class Inventory
             timeTap += Time.DeltaTime;
             if (timeTap > TIME_FOR_TAP) LockTap = true;
         }
+        var target = GetUnderTap();
+        if (target is not null && Input.PointerReleased && !LockTap) HandleTap(target);
+        // After the tap: the press that ended in this frame was judged by its own timing.
         if (Input.PointerReleased)
         {
             LockTap = false;
             timeTap = 0f;
         }
+    }
+
+    /// <summary>The object under the pointer within reach; none during a drag or while the terminal's panel is open.</summary>
+    public SceneObject? GetUnderTap()
+    {
+        if (LockTap) return null;
+        if (_cp.Exists() && _cp!.IsOpenedPanel) return null;
+        var camera = Get<Camera>();
+        if (camera is null) return null;
+        var ray = camera.ScreenPointToRay(Input.PointerPosition);
+        return Physics.Raycast(Runtime, ray, LenghtRay, mask, out var hit) ? hit.Collider.Object : null;
+    }
+
+    private void HandleTap(SceneObject target)
+    {
+        if (target.Get<InventoryItem>() is { } item) PickUp(item);
+        else UseOn(target);
+    }
+
+    private void PickUp(InventoryItem item)
+    {
+        sbyte cell = GetEmptyCell;
+        if (cell == -1) return;
+        if (!item.CanBePickup) return;
+        inventory[cell].SetItem(item.idItem, item.Health);
+        _takeSound?.Play();
+        log(ItemLocalization.GetItem(item.idItem).GetFromLanguage(GlobalLocalization.currentLanguage));
+        item.Object.Destroy();
+    }
+
+    // The fixtures a tap can work, first match wins; more kinds join as the house's fixtures are built.
+    private static void UseOn(SceneObject target)
+    {
+        if (target.Get<MessageController>() is { } note) note.Use();
     }
 }

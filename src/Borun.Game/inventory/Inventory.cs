@@ -1,4 +1,5 @@
 using Borun.Bot;
+using Borun.Engine.Audio;
 using Borun.Engine.Core;
 using Borun.Engine.Rendering;
 using Borun.Engine.UI;
@@ -36,6 +37,7 @@ public sealed partial class Inventory : Component
     private InventoryLogger? _logger;
     private BotLogic? _bot;
     private ControllPanel? _cp;
+    internal AudioSource? _takeSound;
 
     public byte GetSelectedCell { get; private set; }
 

@@ -87,8 +87,9 @@ public class PlaybackTests
         source.Enabled = false;
         Assert.False(source.IsPlaying);
         source.Play();
+        source.PlayOneShot(source.Clip);
         Assert.False(source.IsPlaying);
-        Assert.True(host.Runtime.Log.Contains(Borun.Engine.Diagnostics.LogLevel.Warning, "Audio source on 'Speaker' cannot play while it is disabled."));
+        Assert.Equal(1, host.Runtime.Log.Count(Borun.Engine.Diagnostics.LogLevel.Warning, "Audio source on 'Speaker' cannot play while it is disabled."));
     }
 
     private sealed class BrokenBackend : IAudioBackend

@@ -111,24 +111,25 @@ public class FirstPersonControllerTests
     public void Crouching_lowers_the_view_and_standing_up_under_a_low_ceiling_waits_for_room()
     {
         using var rig = new Rig();
-        Assert.Equal(1.8f, rig.Motor.Height);
+        Assert.False(rig.Motor.IsCrouched);
         Assert.Equal(1.65f, rig.Head.LocalPosition.Y, 4);
 
         rig.Host.Tap(new Vector2(1775, 875));         // the crouch button
         Assert.True(rig.Crouch.IsOn);
+        Assert.True(rig.Motor.IsCrouched);
         rig.Host.Run(5);
-        Assert.Equal(1.0f, rig.Motor.Height, 4);
-        Assert.Equal(0.85f, rig.Head.LocalPosition.Y, 4);
+        Assert.Equal(0.85f, rig.Head.LocalPosition.Y, 4); // the view glides down
 
         rig.Motor.Ceiling = 1.4f;                      // crawled under something low
         rig.Crouch.IsOn = false;                       // the game stands the player up
         rig.Host.Run(10);
-        Assert.Equal(1.0f, rig.Motor.Height, 4);       // still down: no room
+        Assert.True(rig.Motor.IsCrouched);             // still down: no room
+        Assert.Equal(0.85f, rig.Head.LocalPosition.Y, 4);
 
         rig.Motor.Ceiling = null;                      // out from under it
         rig.Host.Run(5);
-        Assert.Equal(1.8f, rig.Motor.Height, 4);
-        Assert.False(rig.Controller.IsCrouching);
+        Assert.False(rig.Motor.IsCrouched);
+        Assert.Equal(1.65f, rig.Head.LocalPosition.Y, 4);
     }
 
     [Fact]
@@ -139,7 +140,20 @@ public class FirstPersonControllerTests
         rig.Host.PressKey(Key.C);
         rig.Host.Run(5);
         Assert.True(rig.Crouch.IsOn);
-        Assert.Equal(1.0f, rig.Motor.Height, 4);
+        Assert.True(rig.Motor.IsCrouched);
+    }
+
+    [Fact]
+    public void Without_a_body_the_character_still_walks_and_says_so_in_the_log()
+    {
+        using var host = new HeadlessHost(new HostOptions { FrameDuration = 0.1f });
+        FirstPersonController controller = null!;
+        host.Start(scene => controller = scene.Create("Player").Add<FirstPersonController>());
+        host.KeyDown(Key.W);
+        host.Run(10);
+        Assert.Equal(-2.5f, controller.Transform.Position.Z, 3);
+        Assert.True(host.Runtime.Log.Contains(Borun.Engine.Diagnostics.LogLevel.Warning,
+            "FirstPersonController on 'Player' has no character body; it moves without collisions."));
     }
 
     [Theory]

@@ -151,4 +151,25 @@ public class ControlTests
         Assert.Equal(1, second);
         Assert.Contains(f.Host.Runtime.Log.Messages(Borun.Engine.Diagnostics.LogLevel.Error), m => m.Contains("boom"));
     }
+
+    [Fact]
+    public void A_copied_button_keeps_the_bound_operations_and_gets_listeners_of_its_own()
+    {
+        var journal = new List<string>();
+        UIButton original = null!;
+        using var f = new UIFixture((scene, canvas) =>
+        {
+            original = UIFixture.Box(scene, canvas, "Cell", 0, 0, 100, 100).Add<UIButton>();
+            original.OnClick.AddListener(() => journal.Add("bound"));
+        });
+        var copyObject = f.Host.Scene.Instantiate(original.Object, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, original.Object.Parent);
+        copyObject.Get<RectTransform>()!.AnchoredPosition = new Vector2(200, 0);
+        var copy = copyObject.Get<UIButton>()!;
+        copy.OnClick.AddListener(() => journal.Add("copy only"));
+        f.Host.Step();
+
+        f.Click(new Vector2(50, 50));
+        f.Click(new Vector2(250, 50));
+        Assert.Equal(["bound", "bound", "copy only"], journal);
+    }
 }

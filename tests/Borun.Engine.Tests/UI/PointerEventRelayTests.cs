@@ -52,4 +52,31 @@ public class PointerEventRelayTests
         f.Host.Step();
         Assert.Equal(["enter", "exit"], journal);
     }
+
+    [Fact]
+    public void On_a_touch_screen_the_pointer_is_over_the_ui_only_while_a_finger_is_down()
+    {
+        var journal = new List<string>();
+        using var f = new UIFixture((scene, canvas) =>
+        {
+            var panel = UIFixture.Box(scene, canvas, "Panel", 0, 0, 400, 400);
+            panel.Add<UIImage>();
+            var relay = panel.Add<PointerEventRelay>();
+            relay.Add(PointerEventType.Enter, () => journal.Add("enter"));
+            relay.Add(PointerEventType.Down, () => journal.Add("down"));
+            relay.Add(PointerEventType.Up, () => journal.Add("up"));
+            relay.Add(PointerEventType.Exit, () => journal.Add("exit"));
+        });
+        Assert.Equal(["enter"], journal);   // a mouse resting over it
+        f.UI.HoverRequiresPress = true;
+        f.Host.MovePointer(new Vector2(50, 50));
+        f.Host.Step();
+        Assert.Equal(["enter", "exit"], journal);
+        journal.Clear();
+        Assert.False(f.UI.IsPointerOverUI);
+
+        f.Host.Tap(new Vector2(50, 50));
+        f.Host.Step();
+        Assert.Equal(["enter", "down", "up", "exit"], journal);
+    }
 }

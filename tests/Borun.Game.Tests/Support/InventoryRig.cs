@@ -1,4 +1,5 @@
 using System.Numerics;
+using Borun.Engine.Content;
 using Borun.Engine.Core;
 using Borun.Engine.Hosting;
 using Borun.Engine.Rendering;
@@ -19,7 +20,9 @@ internal sealed class InventoryRig : IDisposable
 
     public InventoryRig(int cells = 6, float frame = 0.02f, Action<Scene>? extra = null, bool withLogger = true, bool withLayout = true)
     {
-        _content.Write("Items/12.png", "png").Write("Items/7.png", "png");
+        _content.Write("Items/12.png", "png").Write("Items/7.png", "png")
+            .Write("ItemsLocalization.txt", "12,Лом,Crowbar\n7,Молоток,Hammer")
+            .Write("Localization.txt", "1,Заперто.,Locked.");
         Host = new HeadlessHost(new HostOptions { ContentRoot = _content.Root, FrameDuration = frame, ScreenSize = new Vector2(1280, 720) });
         Host.Start(scene =>
         {
@@ -47,6 +50,7 @@ internal sealed class InventoryRig : IDisposable
     public HeadlessHost Host { get; }
     public Inventory Inventory { get; private set; } = null!;
     public Engine.Diagnostics.Log Log => Host.Runtime.Log;
+    public ResourceStore Content => _content.Store;
     public string Line => Host.Scene.Find(InventoryLogger.LineObjectName)!.Get<UIText>()!.Text;
     public InventoryLogger Logger => Host.Scene.FindFirst<InventoryLogger>()!;
 
