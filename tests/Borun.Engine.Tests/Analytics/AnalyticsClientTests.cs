@@ -90,6 +90,33 @@ public sealed class AnalyticsClientTests : IDisposable
             e => Assert.Equal(deviceId, e.GetProperty("device_id").GetString()));
     }
 
+    [Fact]
+    public void What_is_on_disk_the_moment_logging_returns_is_enough_after_a_crash()
+    {
+        var down = new LocalAnalyticsServer();
+        string address = down.BaseAddress;
+        down.Dispose();
+        using var crashed = Client(address);
+        crashed.Init(AnalyticsFixture.Key);
+        crashed.LogEvent("Game Begin");
+        crashed.LogEvent("Win", new Dictionary<string, object> { ["Time"] = 0.25f });
+        var ids = crashed.PendingEvents().Select(e => e.InsertId).ToArray();
+
+        // The disk as the process left it, taken while the first client still runs and is never closed.
+        var after = new AnalyticsFixture();
+        var from = Path.GetDirectoryName(_fx.QueueFile)!;
+        var to = Path.Combine(after.DataFolder, AnalyticsClient.QueueFolderName);
+        Directory.CreateDirectory(to);
+        foreach (var name in new[] { EventQueue.FileName, DeviceIdentity.FileName }) File.Copy(Path.Combine(from, name), Path.Combine(to, name));
+        using var next = new AnalyticsClient(after.Options(_server.BaseAddress));
+        next.Init(AnalyticsFixture.Key);
+
+        Assert.True(AnalyticsFixture.Eventually(() => next.PendingCount == 0));
+        Assert.Equal(ids, _server.AcceptedInsertIds);
+        Assert.Contains("\"Time\":0.25", _server.Requests.Single().Body);
+        after.Dispose();
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("0123456789ABCDEF0123456789ABCDEF")]
