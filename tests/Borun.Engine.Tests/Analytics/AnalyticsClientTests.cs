@@ -195,16 +195,19 @@ public sealed class AnalyticsClientTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_key_stops_sending_keeps_the_events_and_is_never_logged_whole()
+    public async Task A_refused_key_stops_sending_keeps_the_events_and_is_never_logged_whole()
     {
         _server.Responder = _ => new Reply(400, "{\"code\":400,\"error\":\"Invalid API key: " + AnalyticsFixture.Key + "\"}");
         using var client = Client();
         client.Init(AnalyticsFixture.Key);
         client.LogEvent("Game Begin");
 
-        Assert.True(AnalyticsFixture.Eventually(() => !client.IsInitialized));
+        Assert.True(AnalyticsFixture.Eventually(() => !client.IsSending));
+        client.LogEvent("Win"); // still recorded, for a launch with a corrected key
+        Assert.True(client.IsInitialized);
+        Assert.Equal(2, client.PendingCount);
+        Assert.False(await client.FlushAsync(TimeSpan.FromMilliseconds(100)));
         Assert.Single(_server.Requests);
-        Assert.Equal(1, client.PendingCount);
         var lines = _fx.Lines();
         Assert.Contains(lines.Messages(LogLevel.Error), m => m.Contains("refused the project key 0123…"));
         Assert.DoesNotContain(lines.Entries, e => e.Message.Contains(AnalyticsFixture.Key));
