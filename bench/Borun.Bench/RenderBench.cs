@@ -32,15 +32,19 @@ public sealed class RenderBench : IBenchmark
             foreach (int scale in new[] { 1, 2 })
             {
                 var scaled = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "demo", "--scale", scale.ToString()]);
-                var (engineMs, bytes, scene) = MeasureEngine(scaled);
-                double rawMs = MeasureRaw(scene, scale);
-                report.Add($"demo room x{scale}: host frame (median)", engineMs, "ms");
-                report.Add($"demo room x{scale}: host frames per second", 1000.0 / engineMs, "fps");
-                report.Add($"demo room x{scale}: bare Raylib frame (median)", rawMs, "ms");
-                report.Add($"demo room x{scale}: host / bare", engineMs / rawMs, "ratio");
-                report.Add($"demo room x{scale}: allocated per frame", bytes, "B");
-                report.Add($"demo room x{scale}: meshes drawn", scene.Items.Count, "draws");
+                Compare(report, $"demo room x{scale}", scaled, scale);
             }
+            // A heavier room, about as many meshes as a furnished house: 400 more crates along the walls.
+            foreach (int scale in new[] { 1, 2 })
+            {
+                var heavy = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "demo", "--scale", scale.ToString()]);
+                heavy.DemoExtraCrates = 400;
+                Compare(report, $"demo + 400 crates x{scale}", heavy, scale);
+            }
+            // The house, once the game registers it, at whatever scale its camera is set up for; the bare program
+            // draws its meshes straight to the screen with one label.
+            var house = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "2"]);
+            if (HasGameScene(2)) Compare(report, "house", house, 0);
         }
         finally
         {
@@ -49,11 +53,30 @@ public sealed class RenderBench : IBenchmark
         MeasureStart(report);
     }
 
+    private static void Compare(BenchReport report, string name, DesktopOptions options, int bareScale)
+    {
+        var (engineMs, bytes, draws, scene) = MeasureEngine(options);
+        report.Add($"{name}: host frame (median)", engineMs, "ms");
+        report.Add($"{name}: host frames per second", 1000.0 / engineMs, "fps");
+        report.Add($"{name}: allocated per frame", bytes, "B");
+        report.Add($"{name}: meshes drawn per frame", draws, "draws");
+        double rawMs = MeasureRaw(scene, bareScale);
+        report.Add($"{name}: bare Raylib frame (median)", rawMs, "ms");
+        report.Add($"{name}: host / bare", engineMs / rawMs, "ratio");
+    }
+
+    private static bool HasGameScene(int number)
+    {
+        using var probe = new Engine.Hosting.HeadlessHost();
+        GameScenes.RegisterAll(probe.Runtime.Scenes);
+        return probe.Runtime.Scenes.IsRegistered(number);
+    }
+
     /// <summary>What the bare program draws: the meshes, colours and lights the host drew.</summary>
-    private sealed record Snapshot(List<(Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Rendering.Color Color, Engine.Rendering.Color Emission)> Items,
+    private sealed record Snapshot(List<(Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Rendering.Color Color, Engine.Rendering.Color Emission, string? Texture)> Items,
         List<Light> Lights, RenderSettings Settings, Vector3 Eye, Vector3 Forward, Vector3 Up, float Fov, float Near, float Far, string Label);
 
-    private static (double Ms, double Bytes, Snapshot Scene) MeasureEngine(DesktopOptions options)
+    private static (double Ms, double Bytes, int Draws, Snapshot Scene) MeasureEngine(DesktopOptions options)
     {
         var log = new Log();
         var app = DesktopApp.Create(options, log);
@@ -70,12 +93,13 @@ public sealed class RenderBench : IBenchmark
             }
             double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
             var scene = app.Runtime.Scene!;
-            var items = scene.FindAll<MeshRenderer>().Select(r => (r.Mesh, r.Transform.LocalToWorld, r.Material.BaseColor, r.Material.EffectiveEmission)).ToList();
+            var items = scene.FindAll<MeshRenderer>().Select(r => (r.Mesh, r.Transform.LocalToWorld, r.Material.BaseColor, r.Material.EffectiveEmission,
+                r.Material.TexturePath is { } t ? app.Runtime.Resources.FindFile(t, Engine.Content.ResourceStore.ImageExtensions) : null)).ToList();
             var cam = scene.FindFirst<Engine.Rendering.Camera>()!;
-            var label = scene.FindFirst<Engine.UI.UIText>()!.Text;
+            var label = scene.FindFirst<Engine.UI.UIText>()?.Text ?? "";
             var snapshot = new Snapshot(items, scene.FindAll<Light>(), scene.RenderSettings, cam.Transform.Position, cam.Transform.Forward,
                 cam.Transform.Up, cam.FieldOfView, cam.NearPlane, cam.FarPlane, label);
-            return (Median(times), bytes, snapshot);
+            return (Median(times), bytes, app.DrawCalls, snapshot);
         }
         finally
         {
@@ -83,6 +107,7 @@ public sealed class RenderBench : IBenchmark
         }
     }
 
+    /// <summary>The bare program's median frame; scale 0 draws straight to the screen, as a camera without a scaler does.</summary>
     private static unsafe double MeasureRaw(Snapshot s, int scale)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -102,6 +127,9 @@ public sealed class RenderBench : IBenchmark
         var gpu = s.Items.Select(i => meshes.Get(i.Mesh)).ToArray();
         var matrices = s.Items.Select(i => Matrix4x4.Transpose(i.World)).ToArray();
         var colors = s.Items.Select(i => LitShader.ToBytes(i.Color)).ToArray();
+        var loaded = s.Items.Where(i => i.Texture is not null).Select(i => i.Texture!).Distinct().ToDictionary(f => f, f => Raylib.LoadTexture(f));
+        var white = material.Maps[0].Texture;
+        var textures = s.Items.Select(i => i.Texture is { } f ? loaded[f] : white).ToArray();
         var emissions = s.Items.Select(i => new Vector3(i.Emission.R, i.Emission.G, i.Emission.B)).ToArray();
         var pos = s.Lights.Select(l => new Vector4(l.Transform.Position, l.Range)).ToArray();
         var col = s.Lights.Select(l => new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, l.Type == LightType.Spot ? 1 : 0)).ToArray();
@@ -110,7 +138,7 @@ public sealed class RenderBench : IBenchmark
         var fog = s.Settings.FogColor;
         var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x60)).Concat(Enumerable.Range(0x400, 0x60)).ToArray();
         var font = Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, FontAtlas.RelativePath), 48, codepoints, codepoints.Length);
-        var target = Raylib.LoadRenderTexture(w / scale, h / scale);
+        var target = Raylib.LoadRenderTexture(w / System.Math.Max(1, scale), h / System.Math.Max(1, scale));
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         var camera = new Camera3D(s.Eye, s.Eye + s.Forward, s.Up, s.Fov, CameraProjection.Perspective);
         var clear = LitShader.ToBytes(s.Settings.FogColor);
@@ -121,7 +149,7 @@ public sealed class RenderBench : IBenchmark
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib.BeginTextureMode(target);
+            if (scale > 0) Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(clear);
             Raylib.SetShaderValue(shader, ambient, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, viewPos, s.Eye, ShaderUniformDataType.Vec3);
@@ -136,12 +164,13 @@ public sealed class RenderBench : IBenchmark
             for (int i = 0; i < gpu.Length; i++)
             {
                 material.Maps[0].Color = colors[i];
+                material.Maps[0].Texture = textures[i];
                 Raylib.SetShaderValue(shader, emission, emissions[i], ShaderUniformDataType.Vec3);
                 Raylib.DrawMesh(gpu[i], material, matrices[i]);
             }
             Raylib.EndMode3D();
-            Raylib.EndTextureMode();
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+            if (scale > 0) Raylib.EndTextureMode();
+            if (scale > 0) Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
             Raylib.DrawTextEx(font, s.Label, new Vector2(40 * fontScale, 30 * fontScale), 56 * fontScale, 0, Raylib_cs.Color.White);
             Raylib.DrawRectangle(w / 2 - 230, h - 48, 460, 24, Raylib_cs.Color.DarkGray);
             Raylib.DrawRectangle(w / 2 - 230, h - 48, 276, 24, Raylib_cs.Color.LightGray);
@@ -150,6 +179,7 @@ public sealed class RenderBench : IBenchmark
             if (f >= 0) times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         Raylib.UnloadRenderTexture(target);
+        foreach (var t in loaded.Values) Raylib.UnloadTexture(t);
         Raylib.UnloadFont(font);
         meshes.Dispose();
         Raylib.UnloadShader(shader);

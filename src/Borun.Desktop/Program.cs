@@ -28,6 +28,7 @@ public static class Program
         using var writer = new LogWriter(DataFolder.Resolve());
         var log = new Log();
         log.AddSink(writer.Write);
+        if (writer.FilePath is { } logFile) log.Info($"Log file: {logFile}");
         if (DisplayCheck.Problem() is { } problem)
         {
             log.Error(problem);

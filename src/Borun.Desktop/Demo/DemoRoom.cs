@@ -18,8 +18,12 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
     public const string LabelText = "Тёмный дом: демонстрационная комната";
 
     public const string CrateTexture = "Textures/crate";
+    public const string FieldPlaceholder = "Код…";
 
     public string Name => "Demo room";
+
+    /// <summary>Crates stacked along the walls in rows, to weigh the room down for measurements.</summary>
+    public int ExtraCrates { get; init; }
 
     public void Build(Scene scene)
     {
@@ -47,6 +51,15 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
         Box(scene, room, "Table", new(1.6f, 0.4f, -5.5f), new(1.6f, 0.8f, 0.9f), new Material(new Color(0.3f, 0.3f, 0.32f)));
         Shape(scene, room, "Barrel", Mesh.Cylinder, new(2.8f, 0.6f, -3.2f), new(0.8f, 1.2f, 0.8f), new Material(new Color(0.25f, 0.4f, 0.3f)));
         Shape(scene, room, "Ball", Mesh.Sphere, new(0.2f, 0.35f, -3.4f), new(0.7f, 0.7f, 0.7f), new Material(new Color(0.75f, 0.15f, 0.12f)));
+
+        for (int i = 0; i < ExtraCrates; i++)
+        {
+            // Two rows per side wall, four high, then further back; every fifth one shares no material.
+            int side = i % 2, row = i / 2 % 2, level = i / 4 % 4, slot = i / 16;
+            var at = new Vector3(side == 0 ? -3.6f + row * 0.5f : 3.6f - row * 0.5f, 0.22f + level * 0.45f, 1.5f - slot * 0.5f);
+            var crateMaterial = i % 5 == 0 ? new Material(new Color(0.5f + (i % 7) * 0.05f, 0.45f, 0.4f)) : wood;
+            Box(scene, room, "Crate" + i, at, new(0.44f, 0.44f, 0.44f), crateMaterial, i * 7f);
+        }
 
         var screen = new Material(new Color(0.05f, 0.05f, 0.05f)) { EmissiveColor = new Color(0.2f, 0.85f, 0.4f) };
         screen.SetFloat(Material.OnProperty, 1f);
@@ -85,12 +98,18 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
     {
         var canvas = scene.Create("Canvas");
         canvas.Add<Canvas>();
+        var panel = scene.Create("LabelPanel", canvas);
+        panel.Add<RectTransform>().Place(new Vector2(0, 0), new Vector2(20, 20), new Vector2(1300, 100));
+        panel.Add<UIImage>(i => { i.Color = new Color(0f, 0f, 0f, 0.55f); i.RaycastTarget = false; });
         var label = scene.Create("Label", canvas);
         label.Add<RectTransform>().Place(new Vector2(0, 0), new Vector2(40, 30), new Vector2(1400, 80));
         label.Add<UIText>(t => { t.Text = LabelText; t.FontSize = 56; t.Color = new Color(0.95f, 0.95f, 0.9f); });
         var slider = scene.Create("Slider", canvas);
         slider.Add<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(700, 36));
         slider.Add<UISlider>(s => { s.MinValue = 0; s.MaxValue = 1; s.Value = 0.6f; });
+        var field = scene.Create("CodeField", canvas);
+        field.Add<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(420, 80));
+        field.Add<UIInputField>(f => { f.Placeholder = FieldPlaceholder; f.DigitsOnly = true; f.CharacterLimit = 6; f.FontSize = 40; });
     }
 
     private static SceneObject Box(Scene scene, SceneObject parent, string name, Vector3 position, Vector3 size, Material material, float yaw = 0f) =>

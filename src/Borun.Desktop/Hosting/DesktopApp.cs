@@ -7,6 +7,7 @@ using Borun.Engine.Analytics;
 using Borun.Engine.Audio;
 using Borun.Engine.Core;
 using Borun.Engine.Diagnostics;
+using Borun.Engine.Scenes;
 using Borun.Engine.Storage;
 using Raylib_cs;
 
@@ -96,8 +97,8 @@ internal sealed class DesktopApp : IDisposable
     private void StartFirstScene()
     {
         var scenes = Runtime.Scenes;
-        GameSceneRegistration.TryRegister(scenes, Runtime.Log);
-        scenes.Register(DemoSceneNumber, new DemoRoom(_options.Scale));
+        GameScenes.RegisterAll(scenes);
+        scenes.Register(DemoSceneNumber, new DemoRoom(_options.Scale) { ExtraCrates = _options.DemoExtraCrates });
         int start;
         if (_options.DemoScene) start = DemoSceneNumber;
         else if (_options.Scene is int n && scenes.IsRegistered(n)) start = n;
@@ -106,9 +107,19 @@ internal sealed class DesktopApp : IDisposable
             Runtime.Log.Error($"Scene {missing} is not registered; showing the demo room.");
             start = DemoSceneNumber;
         }
-        else start = scenes.IsRegistered(0) ? 0 : DemoSceneNumber;
+        else start = FirstGameScene(scenes) ?? DemoSceneNumber;
         Runtime.Input.SetScreenSize(new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         Runtime.StartScene(start);
+    }
+
+    /// <summary>Scene 0 (the menu) when the game has it, else its lowest scene; null when it has none.</summary>
+    internal static int? FirstGameScene(SceneManager scenes)
+    {
+        if (scenes.IsRegistered(0)) return 0;
+        int? lowest = null;
+        foreach (var n in scenes.Registered.Keys)
+            if (n != DemoSceneNumber && (lowest is null || n < lowest)) lowest = n;
+        return lowest;
     }
 
     /// <summary>False once the window was closed or the game quit.</summary>

@@ -42,6 +42,9 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Extra crates stacked in the demo room, for measuring heavier scenes (benchmarks set it).</summary>
+    internal int DemoExtraCrates { get; set; }
+
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a message for the user on a bad one.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {

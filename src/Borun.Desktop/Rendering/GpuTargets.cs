@@ -1,3 +1,4 @@
+using Borun.Engine.Diagnostics;
 using Borun.Engine.Rendering;
 using Raylib_cs;
 
@@ -20,25 +21,38 @@ internal sealed class GpuTargets : IDisposable
 
     private readonly Dictionary<RenderTarget, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<RenderTarget> _stale = new();
+    private readonly Log _log;
     private long _frame;
+
+    public GpuTargets(Log log) => _log = log;
 
     public int Count => _entries.Count;
 
-    public RenderTexture2D Get(RenderTarget target)
+    /// <summary>The GPU image of a target, made on first use; false when the GPU could not make it.</summary>
+    public bool TryGet(RenderTarget target, out RenderTexture2D texture)
     {
         if (!_entries.TryGetValue(target, out var e))
         {
-            e = new Entry { Texture = Raylib.LoadRenderTexture(target.Width, target.Height) };
+            var made = Raylib.LoadRenderTexture(target.Width, target.Height);
+            if (!Raylib.IsRenderTextureValid(made))
+            {
+                _log.Error($"An off-screen image of {target.Width}x{target.Height} could not be made; its camera draws on the screen.");
+                made = default;
+            }
+            e = new Entry { Texture = made };
             _entries[target] = e;
+            target.NativeHandle = made;
         }
         e.LastUsed = _frame;
         bool point = target.PointFilter;
+        texture = e.Texture;
+        if (texture.Id == 0) return false;
         if (e.Point != point)
         {
-            Raylib.SetTextureFilter(e.Texture.Texture, point ? TextureFilter.Point : TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(texture.Texture, point ? TextureFilter.Point : TextureFilter.Bilinear);
             e.Point = point;
         }
-        return e.Texture;
+        return true;
     }
 
     /// <summary>End of a frame: frees what is no longer used.</summary>
@@ -50,14 +64,19 @@ internal sealed class GpuTargets : IDisposable
             if (target.IsReleased || _frame - e.LastUsed > UnusedFramesBeforeFree) _stale.Add(target);
         foreach (var target in _stale)
         {
-            Raylib.UnloadRenderTexture(_entries[target].Texture);
+            if (_entries[target].Texture.Id != 0) Raylib.UnloadRenderTexture(_entries[target].Texture);
             _entries.Remove(target);
+            target.NativeHandle = null;
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) Raylib.UnloadRenderTexture(e.Texture);
+        foreach (var (target, e) in _entries)
+        {
+            if (e.Texture.Id != 0) Raylib.UnloadRenderTexture(e.Texture);
+            target.NativeHandle = null;
+        }
         _entries.Clear();
     }
 }

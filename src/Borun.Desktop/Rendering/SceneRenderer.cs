@@ -18,12 +18,13 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
     private readonly CameraPass _pass = new();
     private readonly LitShader _shader = new();
     private readonly GpuMeshes _meshes = new();
-    private readonly GpuTargets _targets = new();
+    private readonly GpuTargets _targets;
 
     public SceneRenderer(Runtime runtime, TextureCache textures)
     {
         _runtime = runtime;
         Textures = textures;
+        _targets = new GpuTargets(runtime.Log);
     }
 
     public TextureCache Textures { get; }
@@ -46,9 +47,11 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
     void ICameraDrawer.Draw(EngineCamera camera, RenderTarget? target)
     {
         int width, height;
+        RenderTexture2D gpu = default;
+        if (target is not null && !_targets.TryGet(target, out gpu)) target = null; // logged once; the screen still shows the view
         if (target is not null)
         {
-            Raylib.BeginTextureMode(_targets.Get(target));
+            Raylib.BeginTextureMode(gpu);
             width = target.Width;
             height = target.Height;
         }
@@ -95,16 +98,17 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
     /// <summary>Stretches one image onto another or the screen (null), with the source's filtering.</summary>
     public void Blit(RenderTarget source, RenderTarget? destination)
     {
-        var texture = _targets.Get(source).Texture;
+        if (!_targets.TryGet(source, out var gpu)) return;
+        var texture = gpu.Texture;
         var from = new Rectangle(0, 0, texture.Width, -texture.Height); // render textures are stored upside down
         // A copy, not a blend: see-through pixels of the picture must not let the old screen through.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         if (destination is null)
             Raylib.DrawTexturePro(texture, from, new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        else
+        else if (_targets.TryGet(destination, out var into))
         {
-            Raylib.BeginTextureMode(_targets.Get(destination));
+            Raylib.BeginTextureMode(into);
             Raylib.DrawTexturePro(texture, from, new Rectangle(0, 0, destination.Width, destination.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
             Raylib.EndTextureMode();
         }

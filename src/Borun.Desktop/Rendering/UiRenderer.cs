@@ -84,19 +84,16 @@ internal sealed class UiRenderer
         Raylib.DrawRectangleRec(Rect(field.ScreenRect), LitShader.ToBytes(Tinted(field.BackgroundColor, field.Tint)));
         float size = field.PixelFontSize;
         var area = field.TextRect;
-        bool empty = field.Text.Length == 0;
-        string shown = empty ? field.Placeholder : field.Text;
-        var color = LitShader.ToBytes(empty ? field.PlaceholderColor : field.TextColor);
+        string shown = field.DisplayText;
         float lineHeight = Font.LineHeight(size);
-        float width = Font.Width(shown, size);
-        var origin = TextLayout.LineOrigin(area, field.Alignment, width, 0, 1, lineHeight);
-        var top = origin + new Vector2(0, (lineHeight - size) * 0.5f);
+        var origin = TextLayout.LineOrigin(area, field.Alignment, Font.Width(shown, size), 0, 1, lineHeight);
+        float glyphTop = (lineHeight - size) * 0.5f;
         Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
-        if (shown.Length > 0) Font.Draw(shown, top, size, color);
+        if (shown.Length > 0) Font.Draw(shown, origin + new Vector2(0, glyphTop), size, LitShader.ToBytes(field.DisplayColor));
         if (field.CaretVisible)
         {
-            float x = origin.X + (empty ? 0 : Font.Width(field.Text.AsSpan(0, System.Math.Min(field.CaretPosition, field.Text.Length)), size));
-            Raylib.DrawRectangleRec(new Rectangle(x, top.Y, MathF.Max(1f, size * 0.06f), size), LitShader.ToBytes(field.TextColor));
+            var caret = field.CaretPoint(Font);
+            Raylib.DrawRectangleRec(new Rectangle(caret.X, caret.Y + glyphTop, MathF.Max(1f, size * 0.06f), size), LitShader.ToBytes(field.TextColor));
         }
         Raylib.EndScissorMode();
     }

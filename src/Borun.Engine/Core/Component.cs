@@ -48,7 +48,7 @@ public abstract class Component
     public bool Enabled
     {
         get => _enabled;
-        set { if (_enabled != value) { _enabled = value; RefreshLive(); } }
+        set { if (_enabled != value) { _enabled = value; if (Object is not null) RefreshLive(); } }
     }
 
     /// <summary>Enabled, on an object active in the hierarchy, and not removed.</summary>

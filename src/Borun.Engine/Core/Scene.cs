@@ -45,6 +45,9 @@ public sealed class Scene
     /// <summary>Number of components registered (live or not); for diagnostics and benchmarks.</summary>
     public int ComponentCount => _components.Count + _added.Count;
 
+    /// <summary>Counts transform changes in the scene, so that the physics can skip looking when nothing moved.</summary>
+    internal long TransformChanges { get; set; }
+
     // ----- building -----
 
     /// <summary>Creates an object; scene descriptions use this to build the level.</summary>
@@ -355,9 +358,12 @@ public sealed class Scene
             if (pair.Value is Component cc) ComponentRemapper.Remap(cc, map);
         foreach (var pair in map)
             if (pair.Key is Component oc && pair.Value is Component cc2) cc2.OnCopied(oc);
-        // Register after remapping, so that set-up phases see finished copies.
+        // Attach every copied component before any is registered: a copy's first set-up phase runs at once
+        // and must see its siblings and children, like the original's did.
         foreach (var pair in map)
-            if (pair.Value is Component cc3) { cc3.Object.ComponentList.Add(cc3); ComponentAdded(cc3); }
+            if (pair.Value is Component cc3) cc3.Object.ComponentList.Add(cc3);
+        foreach (var pair in map)
+            if (pair.Value is Component cc4) ComponentAdded(cc4);
         return copy;
     }
 

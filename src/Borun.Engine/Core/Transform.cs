@@ -123,6 +123,7 @@ public sealed class Transform
     {
         // Versions must move even when already dirty, so always walk the subtree.
         Version++;
+        Object.Scene.TransformChanges++;
         _dirty = true;
         var children = Object.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();

@@ -54,8 +54,8 @@ internal sealed class CapsuleQuery
         return true;
     }
 
-    /// <summary>Whether a capsule at <paramref name="center"/> overlaps any solid collider.</summary>
-    public bool Overlaps(CapsuleShape shape, Vector3 center, PhysicsBodyLink? ignore)
+    /// <summary>Whether a capsule at <paramref name="center"/> overlaps any solid collider that <paramref name="accept"/> admits.</summary>
+    public bool Overlaps(CapsuleShape shape, Vector3 center, PhysicsBodyLink? ignore, Func<Collider, bool>? accept = null)
     {
         if (!_physics.HasEngine) return false;
         var pos = center.ToJ();
@@ -66,6 +66,7 @@ internal sealed class CapsuleQuery
         for (int i = 0; i < _candidates.Count; i++)
         {
             if (!Solid(_candidates[i], ignore, out var s)) continue;
+            if (accept is not null && !accept(((PhysicsBodyLink)s.RigidBody.Tag!).ColliderOf(s)!)) continue;
             var body = s.RigidBody;
             if (NarrowPhase.Overlap(shape, s, ori, body.Orientation, pos, body.Position)) return true;
         }

@@ -41,6 +41,9 @@ public abstract class Collider : Component
     internal RigidBodyShape? Shape { get; set; }
     internal int Id { get; set; }
 
+    /// <summary>Set while the walkable area is built: whether this collider is part of the level's fixed geometry.</summary>
+    internal bool NavScenery { get; set; }
+
     /// <summary>Builds the shape for the object's current world scale, centred on the body's origin.</summary>
     internal abstract RigidBodyShape BuildShape(Vector3 scale);
 

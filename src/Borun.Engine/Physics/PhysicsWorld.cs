@@ -28,6 +28,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
     private readonly RayQuery _rays;
     private readonly CapsuleQuery _capsules;
     private int _nextColliderId = 1;
+    private long _syncedChanges = -1;
+    private Scene? _syncedScene;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
 
     private PhysicsWorld(Runtime runtime)
@@ -263,6 +265,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
     /// </summary>
     internal void SyncTransforms()
     {
+        var scene = _runtime.Scene;
+        if (scene is not null && scene == _syncedScene && scene.TransformChanges == _syncedChanges) return;
         var links = _links;
         for (int i = 0; i < links.Count; i++)
         {
@@ -284,10 +288,18 @@ public sealed class PhysicsWorld : IRuntimeSystem
             link.Body.Orientation = q.ToJ();
             if (link.IsSimulated) link.Body.SetActivationState(true);
         }
+        MarkSynced();
+    }
+
+    private void MarkSynced()
+    {
+        _syncedScene = _runtime.Scene;
+        _syncedChanges = _syncedScene?.TransformChanges ?? -1;
     }
 
     private void WriteBack()
     {
+        bool movedChildren = false;
         var links = _links;
         for (int i = 0; i < links.Count; i++)
         {
@@ -296,7 +308,10 @@ public sealed class PhysicsWorld : IRuntimeSystem
             var t = link.Object.Transform;
             t.SetPositionAndRotation(link.Body.Position.ToV(), link.Body.Orientation.ToQ());
             link.SyncedVersion = t.Version;
+            if (link.Object.Children.Count > 0) movedChildren = true;
         }
+        // Our own write-backs need no syncing, unless they carried child objects with colliders along.
+        if (!movedChildren) MarkSynced();
     }
 
     // ----- the step -----
@@ -334,6 +349,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
         _world?.Dispose();
         _world = null;
         StepCount = 0;
+        _syncedScene = null;
+        _syncedChanges = -1;
     }
 
     // ----- queries -----
@@ -341,6 +358,9 @@ public sealed class PhysicsWorld : IRuntimeSystem
     /// <summary>The nearest hit of a ray within <paramref name="maxDistance"/> against the layers in <paramref name="layerMask"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit) =>
         _rays.Cast(origin, direction, maxDistance, layerMask, out hit);
+
+    internal bool RaycastSolid(Vector3 origin, Vector3 direction, float maxDistance, Func<Collider, bool> accept, out RaycastHit hit) =>
+        _rays.CastSolid(origin, direction, maxDistance, accept, out hit);
 
     internal static Collider? ColliderOf(IDynamicTreeProxy? proxy) =>
         proxy is RigidBodyShape s && s.RigidBody.Tag is PhysicsBodyLink link ? link.ColliderOf(s) : null;

@@ -15,6 +15,7 @@ internal sealed class RayQuery
     private readonly DynamicTree.RayCastFilterPost _post;
     private int _mask;
     private bool _hitTriggers;
+    private Func<Collider, bool>? _accept;
 
     public RayQuery(PhysicsWorld physics)
     {
@@ -23,7 +24,18 @@ internal sealed class RayQuery
         _post = AcceptHit;
     }
 
-    public bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    /// <summary>A cast that sees only the solid colliders <paramref name="accept"/> admits (for building the walkable area).</summary>
+    public bool CastSolid(Vector3 origin, Vector3 direction, float maxDistance, Func<Collider, bool> accept, out RaycastHit hit)
+    {
+        _accept = accept;
+        try { return Cast(origin, direction, maxDistance, Physics.AllLayers, out hit, hitTriggers: false); }
+        finally { _accept = null; }
+    }
+
+    public bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit) =>
+        Cast(origin, direction, maxDistance, layerMask, out hit, _physics.HitTriggers);
+
+    private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool hitTriggers)
     {
         hit = default;
         if (!_physics.HasEngine || !(maxDistance > 0f)) return false;
@@ -32,7 +44,7 @@ internal sealed class RayQuery
         var dir = direction / length;
         _physics.SyncTransforms();
         _mask = layerMask;
-        _hitTriggers = _physics.HitTriggers;
+        _hitTriggers = hitTriggers;
         float reach = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         if (!_physics.Engine.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), reach, _pre, _post, out var proxy, out var normal, out float lambda))
             return false;
@@ -47,6 +59,7 @@ internal sealed class RayQuery
         var c = PhysicsWorld.ColliderOf(proxy);
         if (c is null) return false;
         if (c.IsTrigger && !_hitTriggers) return false;
+        if (_accept is not null && !_accept(c)) return false;
         return (_mask & (1 << c.Layer)) != 0;
     }
 

@@ -12,7 +12,10 @@ namespace Borun.Engine.Rendering;
 /// </summary>
 public sealed class RenderQueue
 {
-    /// <summary>Most lights the shader takes per camera; the nearest ones (relative to their range) win.</summary>
+    /// <summary>
+    /// Most lights the shader takes per camera: of those whose reach touches the view, the nearest ones
+    /// (relative to their range) win.
+    /// </summary>
     public const int MaxLights = 8;
 
     private readonly List<Camera> _cameras = new();
@@ -111,10 +114,10 @@ public sealed class RenderQueue
         }
         CollectionsMarshal.AsSpan(_opaque).Sort(OpaqueOrder);
         CollectionsMarshal.AsSpan(_transparent).Sort(FarToNear);
-        ChooseLights(eye, mask);
+        ChooseLights(eye, mask, frustum);
     }
 
-    private void ChooseLights(Vector3 eye, int mask)
+    private void ChooseLights(Vector3 eye, int mask, in Frustum frustum)
     {
         _lights.Clear();
         _lightScores.Clear();
@@ -122,8 +125,12 @@ public sealed class RenderQueue
         {
             var l = _allLights[i];
             if ((mask & (1 << l.Object.Layer)) == 0 || l.Intensity <= 0f) continue;
+            // A light whose reach lies wholly outside the view lights nothing that can be seen.
+            var centre = l.Transform.Position;
+            var reach = new Vector3(l.Range);
+            if (!frustum.Intersects(new Bounds(centre - reach, centre + reach))) continue;
             // Lights whose reach is nearest to the camera matter most; keep the best few, sorted by score.
-            float score = Vector3.Distance(eye, l.Transform.Position) / l.Range;
+            float score = Vector3.Distance(eye, centre) / l.Range;
             int at = _lights.Count;
             while (at > 0 && _lightScores[at - 1] > score) at--;
             if (at >= MaxLights) continue;

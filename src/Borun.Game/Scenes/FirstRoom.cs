@@ -2,6 +2,7 @@ using System.Numerics;
 using Borun.Bot;
 using Borun.Engine.Animation;
 using Borun.Engine.Audio;
+using Borun.Engine.Character;
 using Borun.Engine.Controls;
 using Borun.Engine.Core;
 using Borun.Engine.Effects;
@@ -173,6 +174,10 @@ internal sealed class FirstRoom : ISceneDescription
         crouchObject.Add<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(-160, -200), new Vector2(140, 140), new Vector2(0.5f, 0.5f));
         crouchObject.Add<UIImage>(i => i.Color = new Color(1f, 1f, 1f, 0.3f));
         var crouch = crouchObject.Add<CrouchButton>();
+        var label = scene.Create("CrouchLabel", crouchObject);
+        label.Add<RectTransform>().Stretch();
+        label.Add<UIText>(t => { t.FontSize = 26; t.Color = new Color(0.1f, 0.1f, 0.1f, 0.9f); t.Alignment = TextAlignment.MiddleCenter; });
+        label.Add<UILocalizationItem>(l => l.id_localizate_item = FirstRoomContent.CrouchLabelMessage);
         return new Touch(joystick, look, crouch);
     }
 
@@ -184,6 +189,7 @@ internal sealed class FirstRoom : ISceneDescription
 
         var head = scene.Create("Head", player);
         head.Transform.LocalPosition = new Vector3(0, EyeHeight, 0);
+        head.Transform.LocalRotation = Motion.FromEuler(-14f, 0f, 0f); // looking a little down at the table
         head.Add<Camera>(c => { c.FieldOfView = 65f; c.NearPlane = 0.03f; c.FarPlane = 30f; c.ClearColor = scene.RenderSettings.FogColor; });
         head.Add<AudioListener>();
         head.Add<CameraShake>();
@@ -194,6 +200,7 @@ internal sealed class FirstRoom : ISceneDescription
             inv._takeSound = takeSound;
         });
 
+        player.Add<CharacterController>(c => { c.Radius = 0.3f; c.StandingHeight = 1.8f; c.CrouchHeight = 1.1f; });
         player.Add<FirstPersonController>(fp =>
         {
             fp.Head = head.Transform;

@@ -14,4 +14,5 @@ internal static class FirstRoomContent
     public const byte LoseMessage = 5;
     public const byte CrowbarPinnedMessage = 6;
     public const byte HintMessage = 7;
+    public const byte CrouchLabelMessage = 8;
 }

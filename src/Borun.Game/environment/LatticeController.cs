@@ -26,7 +26,7 @@ public sealed class LatticeController : Component
     public bool HavePlayer { get; internal set; }
 
     /// <summary>Index of the current lock in <see cref="States"/>.</summary>
-    public byte CurrentState => currentState;
+    internal byte CurrentState => currentState;
 
     protected override void Start()
     {

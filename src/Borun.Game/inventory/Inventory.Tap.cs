@@ -49,7 +49,7 @@ public sealed partial class Inventory
         if (cell == -1) return;
         if (!item.CanBePickup) return;
         inventory[cell].SetItem(item.idItem, item.Health);
-        _takeSound?.Play();
+        if (_takeSound.Exists()) _takeSound!.Play();
         log(ItemLocalization.GetItem(item.idItem).GetFromLanguage(GlobalLocalization.currentLanguage));
         item.Object.Destroy();
     }

@@ -32,12 +32,6 @@ public struct InventoryCell
 
     public readonly bool IsEmpty => idItem == 0;
 
-    /// <summary>The picture of the held item; it keeps its last sprite while the cell is empty.</summary>
-    public readonly UIImage? Image => _cellImage;
-
-    /// <summary>The frame drawn around the cell.</summary>
-    public readonly UIImage? Storke => _cellStorke;
-
     /// <summary>Empties the cell and hides its picture; the health and the frame stay as they are.</summary>
     public void Clear()
     {

@@ -58,7 +58,9 @@ public sealed class PlayerHealth : Component
     {
         if (lookAtTarget == Vector3.Zero || Object.Children.Count == 0) return;
         var view = Object.Children[0].Transform;
-        var wanted = Motion.LookRotation(lookAtTarget - view.Position, Vector3.UnitY);
+        var toTarget = lookAtTarget - view.Position;
+        if (toTarget.LengthSquared() < 1e-8f) return; // already there: no direction to face
+        var wanted = Motion.LookRotation(toTarget, Vector3.UnitY);
         view.Rotation = Motion.RotateTowards(view.Rotation, wanted, SmoothLookAt * Time.DeltaTime);
     }
 

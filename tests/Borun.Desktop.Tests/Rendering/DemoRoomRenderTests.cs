@@ -6,40 +6,6 @@ using Borun.Engine.Rendering;
 
 namespace Borun.Desktop.Tests.Rendering;
 
-/// <summary>Screenshots of the demo room at full and at half resolution, taken once for all render tests.</summary>
-public sealed class DemoRoomShots : IDisposable
-{
-    private readonly VirtualDisplay _display = new();
-    private readonly Dictionary<int, (GameProcess.Result Run, Picture? Picture)> _shots = new();
-
-    public (GameProcess.Result Run, Picture Picture) Shot(int scale)
-    {
-        _display.Require();
-        lock (_shots)
-        {
-            if (!_shots.TryGetValue(scale, out var shot))
-            {
-                var file = Path.Combine(Path.GetTempPath(), $"borun-demo-{scale}-{Guid.NewGuid():N}.png");
-                var run = GameProcess.Run(_display.Display, "--windowed", "--width", "1280", "--height", "720",
-                    "--scene", "demo", "--scale", scale.ToString(), "--screenshot", file, "--frames", "10");
-                shot = (run, File.Exists(file) ? new Picture(file) : null);
-                _shots[scale] = shot;
-                if (File.Exists(file)) File.Delete(file);
-            }
-            Assert.True(shot.Run.ExitCode == 0 && shot.Picture is not null, $"The game exited with {shot.Run.ExitCode}:\n{shot.Run.Output}");
-            return (shot.Run, shot.Picture!);
-        }
-    }
-
-    /// <summary>The display the shots are taken on; fails the test when there is none.</summary>
-    public string Display
-    {
-        get { _display.Require(); return _display.Display!; }
-    }
-
-    public void Dispose() => _display.Dispose();
-}
-
 public class DemoRoomRenderTests(DemoRoomShots shots) : IClassFixture<DemoRoomShots>
 {
     // Places in the 1280x720 demo view (camera fixed by the room's description).
@@ -50,7 +16,7 @@ public class DemoRoomRenderTests(DemoRoomShots shots) : IClassFixture<DemoRoomSh
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void The_frame_shows_the_lit_room_its_glowing_screen_and_the_slider(int scale)
+    public void The_frame_shows_the_lit_room_its_glowing_screen_and_the_controls(int scale)
     {
         var (_, p) = shots.Shot(scale);
         Assert.Equal((1280, 720), (p.Width, p.Height));
@@ -68,6 +34,10 @@ public class DemoRoomRenderTests(DemoRoomShots shots) : IClassFixture<DemoRoomSh
         var fill = p.Mean(SliderFill.Item1, SliderFill.Item2, SliderFill.Item3, SliderFill.Item4);
         var track = p.Mean(SliderTrack.Item1, SliderTrack.Item2, SliderTrack.Item3, SliderTrack.Item4);
         Assert.True(fill.Luma > 180 && track.Luma < 100, "the slider's fill and track are not drawn");
+        // The code field: a white box with its grey placeholder at the left.
+        Assert.True(p.Mean(1100, 645, 1245, 688).Luma > 240, "the input field's box is not drawn");
+        double placeholderInk = 1 - p.BrightShare(980, 650, 1060, 685, 200);
+        Assert.InRange(placeholderInk, 0.05, 0.6);
     }
 
     /// <summary>Where the runtime's own camera maths puts a point of a demo object on a 1280x720 screen.</summary>
@@ -125,7 +95,7 @@ public class DemoRoomRenderTests(DemoRoomShots shots) : IClassFixture<DemoRoomSh
     public void At_half_resolution_the_view_has_hard_two_pixel_blocks_and_at_full_it_has_not()
     {
         // Rows between the label and the slider: only the 3D view.
-        var (half, full) = (shots.Shot(2).Picture.EdgesByBlock(2, 80, 640), shots.Shot(1).Picture.EdgesByBlock(2, 80, 640));
+        var (half, full) = (shots.Shot(2).Picture.EdgesByBlock(2, 90, 630), shots.Shot(1).Picture.EdgesByBlock(2, 90, 630));
         Assert.Equal(0, half.Inside);
         Assert.True(half.Across > 1000, $"too few edges in the view ({half.Across})");
         Assert.True(full.Inside > 1000, $"the full-resolution view looks blocky ({full.Inside})");

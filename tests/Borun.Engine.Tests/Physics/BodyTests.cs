@@ -107,4 +107,20 @@ public class BodyTests
         Assert.True(Physics.Raycast(host.Runtime, new Vector3(0, 5, 0), -Vector3.UnitY, 10f, out var h));
         Assert.Equal(5f, h.Distance, 3);
     }
+
+    [Fact]
+    public void A_copied_body_gets_its_own_shape_and_falls_on_its_own()
+    {
+        using var host = Host();
+        var scene = host.Start(s => { Floor(s); Crate(s, "Crate", new Vector3(0, 0.25f, 0), 0.5f, kinematic: true); });
+        var original = scene.Find("Crate")!;
+        var copy = scene.Instantiate(original, new Vector3(3, 4, 0), Quaternion.Identity);
+        copy.Get<Rigidbody>()!.IsKinematic = false;
+        host.Run(150);
+        Assert.Equal(new Vector3(0, 0.25f, 0), original.Transform.Position);
+        Assert.InRange(copy.Transform.Position.Y, 0.22f, 0.27f);
+        Assert.InRange(copy.Transform.Position.X, 2.9f, 3.1f);
+        Assert.True(Physics.Raycast(host.Runtime, new Vector3(3, 5, 0), -Vector3.UnitY, 10f, out var h));
+        Assert.Same(copy, h.Object);
+    }
 }

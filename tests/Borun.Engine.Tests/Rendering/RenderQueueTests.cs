@@ -117,6 +117,9 @@ public class RenderQueueTests
             wide.Add<Light>(l => l.Range = 1000f); // far, but it reaches everything
             var off = s.Create("Off");
             off.Add<Light>(l => l.Intensity = 0f);
+            var behind = s.Create("Behind"); // near, but its light cannot reach anything in view
+            behind.Transform.Position = new Vector3(0, 0, 3f);
+            behind.Add<Light>(l => l.Range = 2f);
         });
         var queue = new RenderQueue();
         queue.Collect(host.Scene);

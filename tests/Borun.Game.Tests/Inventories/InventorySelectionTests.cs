@@ -70,6 +70,15 @@ public class InventorySelectionTests
         Assert.Equal(-1, rig.Inventory.FindItem(12));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_inventory_knows_the_scenes_bot_when_there_is_one(bool withBot)
+    {
+        using var rig = new InventoryRig(extra: scene => { if (withBot) scene.Create("Maniac").Add<Borun.Bot.BotLogic>(); });
+        Assert.Equal(withBot, rig.Inventory.Bot is not null);
+    }
+
     [Fact]
     public void Without_a_layout_the_inventory_has_no_cells_and_says_why()
     {

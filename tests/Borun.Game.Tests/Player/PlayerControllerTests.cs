@@ -1,4 +1,5 @@
 using Borun.Engine.Animation;
+using Borun.Engine.Physics;
 using Borun.Game.Tests.Support;
 
 namespace Borun.Game.Tests.Player;
@@ -59,6 +60,26 @@ public class PlayerControllerTests
         Assert.False(rig.Crouch.IsOn);
         rig.Controller.StandUp();
         Assert.False(rig.Crouch.IsOn);
+    }
+
+    [Fact]
+    public void Closing_the_cage_behind_the_player_waits_then_restores_the_door_collider()
+    {
+        BoxCollider? collider = null;
+        using var rig = new PlayerRig(frame: 0.25f, extra: scene =>
+        {
+            collider = scene.Create("LatticeDoor").Add<BoxCollider>();
+            collider.Enabled = false;
+            scene.Find("Player")!.Get<Borun.Player.PlayerController>()!.latticeDoorCollider = collider;
+        });
+        rig.Lattice!.ChangeState(true);
+        rig.Controller.StartCloseLattice(1f);
+        rig.RunUntil(0.75f);
+        Assert.False(collider!.Enabled);
+        Assert.True(rig.Lattice.isOpened);
+        rig.RunUntil(1f);
+        Assert.True(collider.Enabled);
+        Assert.False(rig.Lattice.isOpened);
     }
 
     [Fact]

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Borun.Engine.Hosting;
+using Borun.InventorySystem;
+using Borun.Localization;
+
+namespace Borun.Bench;
+
+/// <summary>The first room run headless: a whole level frame, the inventory's per-frame tap ray, table look-ups.</summary>
+public sealed class GameBench : IBenchmark
+{
+    public string Name => "game";
+
+    public void Run(BenchReport report)
+    {
+        using var host = new HeadlessHost(new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720) });
+        GameScenes.RegisterAll(host.Runtime.Scenes);
+        host.Start(GameScenes.ID_LEVEL_GAME);
+        host.Run(120);
+        report.Add("scene objects", host.Scene.AllObjects().Count(), "");
+        report.Add("level frame (headless step)", Measure.NanosecondsPerCall(host.Step, 3000) / 1000, "µs");
+        report.Add("level frame allocation", Measure.BytesPerCall(host.Step, 3000), "B");
+
+        // Holding the pointer over the table: every frame times the press and casts the tap ray.
+        host.PointerDown(new Vector2(640, 360));
+        host.Step();
+        var inventory = host.Scene.FindFirst<Inventory>()!;
+        report.Add("tap ray (GetUnderTap)", Measure.NanosecondsPerCall(() => inventory.GetUnderTap(), 20000), "ns");
+        report.Add("tap ray allocation", Measure.BytesPerCall(() => inventory.GetUnderTap(), 20000), "B");
+        host.PointerUp();
+        host.Step();
+
+        report.Add("item name look-up", Measure.NanosecondsPerCall(() => ItemLocalization.GetItem(15), 200000), "ns");
+        report.Add("item name look-up allocation", Measure.BytesPerCall(() => ItemLocalization.GetItem(15), 200000), "B");
+    }
+}

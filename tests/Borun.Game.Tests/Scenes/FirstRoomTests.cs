@@ -1,0 +1,112 @@
+using System.Numerics;
+using Borun.Engine.Core;
+using Borun.Engine.Hosting;
+using Borun.Engine.Physics;
+using Borun.Engine.Rendering;
+using Borun.Engine.UI;
+using Borun.Game.Tests.Support;
+using Borun.InventorySystem;
+using Borun.Player;
+
+namespace Borun.Game.Tests.Scenes;
+
+/// <summary>The level scene as registered for the hosts, run headless with the shipped content.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class FirstRoomTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720) });
+
+    public FirstRoomTests()
+    {
+        GameScenes.RegisterAll(_host.Runtime.Scenes);
+        _host.Start(GameScenes.ID_LEVEL_GAME);
+        _host.Run(5);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private Scene Scene => _host.Scene;
+    private Inventory Inventory => Scene.FindFirst<Inventory>()!;
+    private string Line => Scene.Find(InventoryLogger.LineObjectName)!.Get<UIText>()!.Text;
+
+    /// <summary>Stands the player beside an item, looks at it and taps it quickly.</summary>
+    private void WalkUpAndTap(string itemName, Vector3 localPoint = default)
+    {
+        var item = Scene.Find(itemName)!;
+        var target = item.Transform.TransformPoint(localPoint);
+        var player = Scene.Find("Player")!;
+        var toItem = item.Transform.Position - player.Transform.Position;
+        toItem.Y = 0;
+        player.Transform.Position = (item.Transform.Position - Vector3.Normalize(toItem) * 0.6f) with { Y = 0 };
+        _host.Run(2);
+        var camera = Inventory.Object.Get<Camera>()!;
+        var onScreen = camera.WorldToScreenPoint(target);
+        _host.Tap(new Vector2(onScreen.X, onScreen.Y));
+    }
+
+    [Fact]
+    public void The_room_starts_clean_with_everything_the_player_relies_on()
+    {
+        Assert.Empty(_host.Runtime.Log.Messages(Engine.Diagnostics.LogLevel.Error));
+        Assert.Equal("Player", Scene.FindFirst<PlayerController>()!.Object.Tag);
+        Assert.NotNull(Inventory.Object.Get<Camera>());
+        Assert.Equal(6, Inventory.inventory.Length);
+        Assert.All(Inventory.inventory, c => Assert.True(c.IsEmpty));
+        Assert.Equal("", Line);
+        Assert.False(Scene.Find(PlayerHealth.BlackImageName)!.Get<UIImage>()!.Enabled);
+        Assert.Equal(["3", "2", "1", "0"], Scene.Find("Health")!.Children.Select(c => c.Name));
+        Assert.NotNull(Scene.FindIncludingInactive("LoseScreen"));
+        Assert.Equal("Время в игре", Scene.Find("RunTimeLabel")!.Get<UIText>()!.Text);
+    }
+
+    [Fact]
+    public void A_tapped_item_goes_into_the_bar_with_its_russian_name_on_the_line()
+    {
+        WalkUpAndTap("Screwdriver");
+        Assert.Equal(10, Inventory.inventory[0].idItem);
+        Assert.Equal(2, Inventory.inventory[0].health);
+        Assert.Equal("Отвёртка", Line);
+        Assert.Equal("Items/10", Scene.Find(Inventory.LayoutObjectName)!.Children[0].Children[0].Get<UIImage>()!.Sprite!.Name);
+        _host.RunFor(2.1f);
+        Assert.Equal("", Line);
+    }
+
+    [Fact]
+    public void The_crowbar_comes_free_only_after_the_hammer_is_taken()
+    {
+        var uncoveredEnd = new Vector3(0, 0, -0.28f); // the hammer lies across the other end
+        WalkUpAndTap("Crowbar", uncoveredEnd);
+        Assert.True(Inventory.inventory[0].IsEmpty);
+        Assert.Equal("", Line);
+
+        WalkUpAndTap("Hammer");
+        Assert.Equal("Молоток", Line);
+        _host.Step();
+        Assert.NotNull(Scene.Find("Crowbar")!.Get<Rigidbody>());
+        _host.RunFor(1f); // it settles on the shelf
+        WalkUpAndTap("Crowbar", uncoveredEnd);
+        Assert.Equal(12, Inventory.inventory[1].idItem);
+        Assert.Equal("Лом", Line);
+    }
+
+    [Fact]
+    public void The_player_walks_and_the_walls_hold_him_in()
+    {
+        var player = Scene.Find("Player")!.Transform;
+        _host.KeyDown(Engine.Input.Key.A);
+        _host.RunFor(3f);
+        _host.KeyUp(Engine.Input.Key.A);
+        Assert.InRange(player.Position.X, -2.5f + 0.25f, -1.5f);
+        Assert.InRange(player.Position.Y, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void The_cell_buttons_and_number_keys_select_cells()
+    {
+        var bar = Scene.Find(Inventory.LayoutObjectName)!;
+        bar.Children[4].Get<UIButton>()!.Click();
+        Assert.Equal(4, Inventory.GetSelectedCell);
+        _host.PressKey(Engine.Input.Key.Digit2);
+        Assert.Equal(1, Inventory.GetSelectedCell);
+    }
+}
