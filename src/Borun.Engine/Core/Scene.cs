@@ -329,19 +329,33 @@ public sealed class Scene
     /// <summary>Delivers a trigger contact change to every live component of <paramref name="target"/>.</summary>
     public void DeliverTrigger(SceneObject target, Physics.Collider other, bool enter)
     {
+        // A snapshot: a callback may remove its own component (a finished fixture does), which must not make
+        // the next component on the object miss the contact. Pooled, so contacts allocate nothing.
         var list = target.ComponentList;
-        for (int i = 0; i < list.Count; i++)
+        int count = list.Count;
+        if (count == 0) return;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        list.CopyTo(snapshot);
+        try
         {
-            var c = list[i];
-            if (!c.Live) continue;
-            try
+            for (int i = 0; i < count; i++)
             {
-                if (enter) c.OnTriggerEnter(other); else c.OnTriggerExit(other);
+                var c = snapshot[i];
+                if (!c.Live) continue;
+                try
+                {
+                    if (enter) c.OnTriggerEnter(other); else c.OnTriggerExit(other);
+                }
+                catch (Exception ex)
+                {
+                    Runtime.ReportException(c, enter ? "OnTriggerEnter" : "OnTriggerExit", ex);
+                }
             }
-            catch (Exception ex)
-            {
-                Runtime.ReportException(c, enter ? "OnTriggerEnter" : "OnTriggerExit", ex);
-            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
         }
     }
 
