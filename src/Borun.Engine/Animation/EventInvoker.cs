@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
@@ -20,24 +21,36 @@ internal static class EventInvoker
     public static void Invoke(SceneObject target, in ClipEvent e, Log log)
     {
         bool received = false;
+        // A snapshot: a receiver may remove its own component, which must not make the next one miss the event.
         var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
+        int count = components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(System.Math.Max(count, 1));
+        for (int i = 0; i < count; i++) snapshot[i] = components[i];
+        try
         {
-            var c = components[i];
-            if (c.IsRemoved) continue;
-            var r = Cache.GetOrAdd((c.GetType(), e.Operation), static key => Find(key.Item1, key.Item2));
-            bool useOne = r.One is not null && (e.Argument is null ? r.None is null : r.ArgumentType!.IsInstanceOfType(e.Argument));
-            if (!useOne && r.None is null) continue;
-            received = true;
-            try
+            for (int i = 0; i < count; i++)
             {
-                if (useOne) r.One!(c, e.Argument);
-                else r.None!(c);
+                var c = snapshot[i];
+                if (c.IsRemoved) continue;
+                var r = Cache.GetOrAdd((c.GetType(), e.Operation), static key => Find(key.Item1, key.Item2));
+                bool useOne = r.One is not null && (e.Argument is null ? r.None is null : r.ArgumentType!.IsInstanceOfType(e.Argument));
+                if (!useOne && r.None is null) continue;
+                received = true;
+                try
+                {
+                    if (useOne) r.One!(c, e.Argument);
+                    else r.None!(c);
+                }
+                catch (Exception ex)
+                {
+                    log.Error($"Animation event '{e.Operation}' on '{target.Name}' failed: {ex.GetType().Name}: {ex.Message}");
+                }
             }
-            catch (Exception ex)
-            {
-                log.Error($"Animation event '{e.Operation}' on '{target.Name}' failed: {ex.GetType().Name}: {ex.Message}");
-            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
         }
         if (!received) log.Warning($"Animation event '{e.Operation}' on '{target.Name}' has no receiver.");
     }

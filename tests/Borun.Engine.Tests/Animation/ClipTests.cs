@@ -58,6 +58,32 @@ public class ClipTests
         Assert.Equal(["Hit@6", "Say:boo"], receiver.Calls); // frame 6 is the first at or past 0.45 s
     }
 
+    /// <summary>Takes the event once and then removes itself, like a fixture whose job is done.</summary>
+    public sealed class OneTimeHit : Component
+    {
+        public void Hit() => Object.Remove(this);
+    }
+
+    [Fact]
+    public void A_receiver_that_removes_itself_does_not_keep_the_event_from_the_next_one()
+    {
+        var clip = new Clip("swing", 1f).Event(0.2f, "Hit");
+        using var host = new HeadlessHost(new HostOptions { FrameDuration = 0.1f });
+        ClipPlayer player = null!;
+        EventReceiver receiver = null!;
+        host.Start(scene =>
+        {
+            var o = scene.Create("Bot");
+            player = o.Add<ClipPlayer>(p => p.Clip = clip);
+            o.Add<OneTimeHit>();
+            receiver = o.Add<EventReceiver>();
+        });
+        player.Play();
+        host.Run(5);
+        Assert.Equal(["Hit@3"], receiver.Calls);
+        Assert.Null(player.Object.Get<OneTimeHit>());
+    }
+
     [Fact]
     public void A_looping_clip_fires_its_events_once_per_loop_including_those_at_the_start()
     {
