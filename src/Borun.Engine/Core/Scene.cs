@@ -245,8 +245,12 @@ public sealed class Scene
     private void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        for (int i = obj.ChildList.Count - 1; i >= 0; i--) DestroyNow(obj.ChildList[i]);
-        for (int i = obj.ComponentList.Count - 1; i >= 0; i--) RemoveComponent(obj.ComponentList[i]);
+        // Always the last one left: OnDisable and OnDestroy may remove siblings or move children away meanwhile.
+        // The guards only stop code that keeps adding while it is being torn down.
+        var children = obj.ChildList;
+        for (int guard = children.Count * 2 + 1; children.Count > 0 && guard > 0; guard--) DestroyNow(children[^1]);
+        var components = obj.ComponentList;
+        for (int guard = components.Count * 2 + 1; components.Count > 0 && guard > 0; guard--) RemoveComponent(components[^1]);
         obj.IsDestroyed = true;
         obj.IsDestroyPending = false;
         if (obj.Parent is null) RootList.Remove(obj); else obj.Parent.ChildList.Remove(obj);

@@ -34,6 +34,36 @@ public class LifetimeTests
         Assert.Contains("Destroy", string.Join(",", childRec.Journal));
     }
 
+    /// <summary>Takes a partner component with it when it goes.</summary>
+    private sealed class Tidier : Component
+    {
+        public Component? Partner;
+        protected internal override void OnDestroy() { if (Partner.Exists()) Object.Remove(Partner!); }
+    }
+
+    [Fact]
+    public void Destroying_an_object_whose_component_removes_a_sibling_on_its_way_out_finishes_cleanly()
+    {
+        using var host = new HeadlessHost();
+        SceneObject o = null!;
+        Recorder first = null!;
+        host.Start(scene =>
+        {
+            o = scene.Create("o");
+            first = o.Add<Recorder>();
+            o.Add<Recorder>();
+            o.Add<Tidier>(t => t.Partner = first);
+        });
+        o.Destroy();
+        host.Step();
+        host.Step();
+
+        Assert.False(o.Exists());
+        Assert.Empty(o.Components);
+        Assert.Empty(host.Runtime.Log.Messages(Diagnostics.LogLevel.Error));
+        Assert.Equal(2, host.Runtime.Time.FrameCount);
+    }
+
     [Fact]
     public void Exists_is_false_for_null_and_for_a_removed_component()
     {
