@@ -101,9 +101,28 @@ public sealed class SceneObject
         if (now != ActiveInHierarchy)
         {
             ActiveInHierarchy = now;
-            for (int i = 0; i < _components.Count; i++) _components[i].RefreshLive();
+            ForEachSnapshot(_components, static c => c.RefreshLive());
         }
-        for (int i = 0; i < _children.Count; i++) _children[i].RefreshActive();
+        ForEachSnapshot(_children, static child => child.RefreshActive());
+    }
+
+    // OnEnable and OnDisable may remove components or move children while the list is walked; a pooled copy
+    // makes sure each one present at the change hears of it.
+    private static void ForEachSnapshot<T>(List<T> list, Action<T> action) where T : class
+    {
+        int count = list.Count;
+        if (count == 0) return;
+        var snapshot = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < count; i++) action(snapshot[i]);
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<T>.Shared.Return(snapshot);
+        }
     }
 
     // ----- components -----

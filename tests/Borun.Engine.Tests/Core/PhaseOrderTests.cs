@@ -144,6 +144,34 @@ public class PhaseOrderTests
         Assert.True(a.Object.ActiveSelf);
     }
 
+    /// <summary>Leaves for good when its object is hidden.</summary>
+    private sealed class LeaveWhenHidden : Component
+    {
+        protected internal override void OnDisable() => Object.Remove(this);
+    }
+
+    [Fact]
+    public void Hiding_an_object_stops_every_component_even_when_one_removes_itself_on_the_way()
+    {
+        var journal = new List<string>();
+        using var host = new HeadlessHost();
+        SceneObject o = null!;
+        host.Start(scene =>
+        {
+            o = scene.Create("o");
+            o.Add<LeaveWhenHidden>();
+            o.Add<Recorder>(r => { r.Journal = journal; r.Label = "r"; });
+        });
+        host.Step();
+        journal.Clear();
+
+        o.SetActive(false);
+        host.Step();
+
+        Assert.Equal(new[] { "r.Disable" }, journal);
+        Assert.Null(o.Get<LeaveWhenHidden>());
+    }
+
     [Fact]
     public void Components_on_an_inactive_object_wake_when_it_is_activated()
     {
