@@ -20,6 +20,7 @@ public sealed class InputState
     private bool _rawPointerPressedSinceLast;
     private bool _rawPointerReleasedSinceLast;
     private Vector2 _rawPointerPosition;
+    private Vector2 _rawReleasePosition;
     private Vector2 _rawLookDelta;
     private float _rawWheel;
 
@@ -64,7 +65,7 @@ public sealed class InputState
     public void SetPointer(bool down, Vector2 position)
     {
         if (down && !_rawPointer) _rawPointerPressedSinceLast = true;
-        if (!down && _rawPointer) _rawPointerReleasedSinceLast = true;
+        if (!down && _rawPointer) { _rawPointerReleasedSinceLast = true; _rawReleasePosition = position; }
         _rawPointer = down;
         _rawPointerPosition = position;
     }
@@ -88,15 +89,32 @@ public sealed class InputState
     internal void BeginFrame()
     {
         var previous = PointerPosition;
-        PointerHeld = _rawPointer || _rawPointerPressedSinceLast;
-        PointerPressed = _rawPointerPressedSinceLast;
-        PointerReleased = _rawPointerReleasedSinceLast;
-        PointerPosition = _rawPointerPosition;
-        PointerDelta = PointerPosition - previous;
+        bool pressed = _rawPointerPressedSinceLast, released = _rawPointerReleasedSinceLast;
+        var position = _rawPointerPosition;
         _rawPointerPressedSinceLast = false;
         _rawPointerReleasedSinceLast = false;
-        // A press and release between two frames is still a tap: held for this frame, released in the next.
-        if (PointerPressed && PointerReleased && !_rawPointer) { PointerReleased = false; _rawPointerReleasedSinceLast = true; }
+        // Pressed and released never share a frame, so a press always ends before the next one begins.
+        if (pressed && released)
+        {
+            if (PointerHeld)
+            {
+                // Lifted and put down again: the release ends the old press now, where it happened; the new press comes next frame.
+                pressed = false;
+                _rawPointerPressedSinceLast = _rawPointer;
+                position = _rawReleasePosition;
+            }
+            else
+            {
+                // Put down and lifted again: still a tap, held for this frame and released in the next.
+                released = false;
+                _rawPointerReleasedSinceLast = true;
+            }
+        }
+        PointerPressed = pressed;
+        PointerReleased = released;
+        PointerHeld = pressed || (_rawPointer && !released);
+        PointerPosition = position;
+        PointerDelta = PointerPosition - previous;
 
         LookDelta = _rawLookDelta;
         _rawLookDelta = Vector2.Zero;

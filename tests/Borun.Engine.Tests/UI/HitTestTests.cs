@@ -54,6 +54,34 @@ public class HitTestTests
     }
 
     [Fact]
+    public void Lifting_and_pressing_again_between_two_frames_ends_the_first_press_before_the_second_begins()
+    {
+        var clicks = new List<string>();
+        UIButton first = null!, second = null!;
+        using var f = new UIFixture((scene, canvas) =>
+        {
+            first = UIFixture.Box(scene, canvas, "First", 0, 0, 100, 100).Add<UIButton>();
+            second = UIFixture.Box(scene, canvas, "Second", 200, 0, 100, 100).Add<UIButton>();
+        });
+        first.OnClick.AddListener(() => clicks.Add("first"));
+        second.OnClick.AddListener(() => clicks.Add("second"));
+
+        f.Host.PointerDown(new Vector2(50, 50));
+        f.Host.Step();
+        f.Host.PointerUp(new Vector2(50, 50));      // a slow frame: up on the first, down on the second
+        f.Host.PointerDown(new Vector2(250, 50));
+        f.Host.Step();
+        f.Host.Step();
+
+        Assert.Equal(new[] { "first" }, clicks);
+        Assert.False(first.IsPressed);
+        Assert.True(second.IsPressed);
+        f.Host.PointerUp();
+        f.Host.Step();
+        Assert.Equal(new[] { "first", "second" }, clicks);
+    }
+
+    [Fact]
     public void A_button_clicks_only_when_released_over_it_and_not_through_an_image_in_front()
     {
         int clicks = 0;
