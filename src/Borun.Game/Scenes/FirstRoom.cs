@@ -167,6 +167,9 @@ internal sealed class FirstRoom : ISceneDescription
         var stick = scene.Create("MoveJoystick", canvas);
         stick.Add<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(200, -220), new Vector2(260, 260), new Vector2(0.5f, 0.5f));
         var joystick = stick.Add<MoveJoystick>();
+        var stickBase = scene.Create("StickBase", stick);
+        stickBase.Add<RectTransform>().Stretch();
+        stickBase.Add<UIImage>(i => { i.Color = new Color(1f, 1f, 1f, 0.12f); i.RaycastTarget = false; });
 
         var crouchObject = scene.Create("CrouchButton", canvas);
         crouchObject.Add<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(-160, -200), new Vector2(140, 140), new Vector2(0.5f, 0.5f));
