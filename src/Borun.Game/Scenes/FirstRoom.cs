@@ -169,7 +169,8 @@ internal sealed class FirstRoom : ISceneDescription
         var joystick = stick.Add<MoveJoystick>();
         var stickBase = scene.Create("StickBase", stick);
         stickBase.Add<RectTransform>().Stretch();
-        stickBase.Add<UIImage>(i => { i.Color = new Color(1f, 1f, 1f, 0.12f); i.RaycastTarget = false; });
+        var disc = scene.Runtime.Resources.LoadSprite("UI/Circle");
+        stickBase.Add<UIImage>(i => { i.Sprite = disc; i.Color = new Color(1f, 1f, 1f, 0.3f); i.RaycastTarget = false; });
 
         var crouchObject = scene.Create("CrouchButton", canvas);
         crouchObject.Add<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(-160, -200), new Vector2(140, 140), new Vector2(0.5f, 0.5f));
