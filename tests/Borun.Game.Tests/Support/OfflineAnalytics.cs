@@ -10,7 +10,7 @@ namespace Borun.Game.Tests.Support;
 /// </summary>
 internal static class OfflineAnalytics
 {
-    public static readonly string DataFolder = Path.Combine(Path.GetTempPath(), "borun-game-tests-analytics-" + Environment.ProcessId);
+    public static readonly string DataFolder = Path.Combine(Path.GetTempPath(), "borun-game-tests-analytics-" + System.Environment.ProcessId);
 
     [ModuleInitializer]
     internal static void Install() =>
