@@ -196,6 +196,8 @@ public sealed class RenderBench : IBenchmark
             psi.ArgumentList.Add(a);
         psi.Environment["BORUN_DATA_DIR"] = data;
         psi.Environment["BORUN_SETTINGS_DIR"] = data;
+        // A deployed analytics key in the developer's environment must not make test runs report.
+        psi.Environment.Remove("BORUN_ANALYTICS_KEY");
         var watch = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();

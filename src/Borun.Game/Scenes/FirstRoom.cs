@@ -46,10 +46,6 @@ internal sealed class FirstRoom : ISceneDescription
         scene.Create("AmplitudeStats").Add<AmplitudeStats>();
         scene.Create("TimeInPlay").Add<TimeInPlay>();
         scene.Create("Wardrobe").Add<Wardrobe>();
-        // The project key comes from the deployment (BORUN_ANALYTICS_KEY or analytics.cfg); without one nothing is sent.
-        var statistics = scene.Create("Statistics");
-        statistics.Add<AmplitudeStats>();
-        statistics.Add<TimeInPlay>();
 
         BuildRoom(scene);
         BuildItems(scene);
