@@ -261,4 +261,14 @@ public class NavigationTests
         host.Run(10);   // 0.2 s at 5 m/s²
         Assert.Equal(1f, agent.Velocity.Length(), 2);
     }
+
+    [Fact]
+    public void A_goal_above_the_floor_is_reached_standing_on_the_floor()
+    {
+        var (host, agent) = Agent(s => Floor(s, extent: 6f), new Vector3(-2, 0, 0));
+        using var _ = host;
+        agent.SetDestination(new Vector3(2, 0.8f, 1));
+        host.Run(150);
+        Assert.True(Vector3.Distance(new Vector3(2, 0, 1), agent.Transform.Position) < 1e-3f, $"at {agent.Transform.Position}");
+    }
 }
