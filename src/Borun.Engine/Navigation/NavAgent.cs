@@ -112,6 +112,13 @@ public sealed class NavAgent : Component
 
     internal NavigationSystem? System { get; set; }
 
+    /// <summary>The walkable area is being rebuilt: plan afresh on the new one.</summary>
+    internal void ForgetGrid()
+    {
+        _grid = null;
+        _pathValid = false;
+    }
+
     internal void Step(float dt)
     {
         if (!IsActiveAndEnabled || !_hasDestination || !(dt > 0f)) { Velocity = Vector3.Zero; return; }
