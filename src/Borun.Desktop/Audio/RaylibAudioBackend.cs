@@ -5,20 +5,32 @@ using Raylib_cs;
 namespace Borun.Desktop.Audio;
 
 /// <summary>
-/// Plays the audio system's voices through the window library's sound device. Each clip is loaded once (from
+/// Plays the audio system's voices through the window library's sound device. A short clip is loaded once (from
 /// its file, or from its samples when made in code) and every voice plays an alias of it, so one clip can sound
-/// several times at once. Looping voices are restarted when they run out. Without a sound device nothing is
-/// played and the log says so once.
+/// several times at once; looping voices are restarted when they run out. A long clip from a file (music) is
+/// streamed from the file by each voice instead of being decoded into memory whole. Without a sound device
+/// nothing is played and the log says so once.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
     public const string NoDeviceMessage = "No sound device: the game runs silently.";
 
+    /// <summary>File clips longer than this are streamed: a decoded minute of stereo music takes about 20 MB.</summary>
+    public const double StreamLongerThanSeconds = 10.0;
+
+    private struct Slot
+    {
+        public AudioVoice? Voice;
+        public Sound Sound;
+        public Music Music;
+        public bool Streams;
+    }
+
     private readonly Log _log;
     private readonly Dictionary<AudioClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Sound> _slots = new();
-    private readonly List<AudioVoice?> _slotVoices = new();
+    private readonly List<Slot> _slots = new();
     private readonly Stack<int> _freeSlots = new();
+    private readonly HashSet<AudioClip> _streamedOnce = new(ReferenceEqualityComparer.Instance);
     private bool _open;
 
     public RaylibAudioBackend(Log log)
@@ -32,56 +44,70 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public bool IsAvailable => _open;
 
+    /// <summary>Whether a clip is played by streaming its file rather than from memory.</summary>
+    public static bool Streams(AudioClip clip) => clip.FilePath is not null && clip.LengthSeconds > StreamLongerThanSeconds;
+
     public void Start(AudioVoice voice)
     {
         if (!_open) return;
-        var master = Load(voice.Clip);
-        if (!Raylib.IsSoundValid(master)) return;
-        var alias = Raylib.LoadSoundAlias(master);
-        int slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : AddSlot();
-        _slots[slot] = alias;
-        _slotVoices[slot] = voice;
-        voice.BackendHandle = slot;
-        Apply(voice, alias);
-        Raylib.PlaySound(alias);
+        var slot = new Slot { Voice = voice };
+        if (Streams(voice.Clip))
+        {
+            slot.Music = Raylib.LoadMusicStream(voice.Clip.FilePath!);
+            if (!Raylib.IsMusicValid(slot.Music)) { _log.Warning($"The music '{voice.Clip.Name}' could not be opened."); return; }
+            slot.Streams = true;
+            slot.Music.Looping = voice.Loop;
+            if (_streamedOnce.Add(voice.Clip)) _log.Info($"Streaming '{voice.Clip.Name}' from its file.");
+        }
+        else
+        {
+            var master = Load(voice.Clip);
+            if (!Raylib.IsSoundValid(master)) return;
+            slot.Sound = Raylib.LoadSoundAlias(master);
+        }
+        int index = _freeSlots.Count > 0 ? _freeSlots.Pop() : AddSlot();
+        _slots[index] = slot;
+        voice.BackendHandle = index;
+        Apply(voice, slot);
+        if (slot.Streams) Raylib.PlayMusicStream(slot.Music); else Raylib.PlaySound(slot.Sound);
     }
 
     private int AddSlot()
     {
         _slots.Add(default);
-        _slotVoices.Add(null);
         return _slots.Count - 1;
     }
 
     public void Update(AudioVoice voice)
     {
-        if (Slot(voice) is int slot) Apply(voice, _slots[slot]);
+        if (SlotOf(voice) is int index) Apply(voice, _slots[index]);
     }
 
     public void Stop(AudioVoice voice)
     {
-        if (Slot(voice) is not int slot) return;
-        Raylib.StopSound(_slots[slot]);
-        Raylib.UnloadSoundAlias(_slots[slot]);
-        _slotVoices[slot] = null;
-        _freeSlots.Push(slot);
+        if (SlotOf(voice) is not int index) return;
+        Release(_slots[index]);
+        _slots[index] = default;
+        _freeSlots.Push(index);
         voice.BackendHandle = -1;
     }
 
     public void EndFrame()
     {
-        for (int i = 0; i < _slotVoices.Count; i++)
+        for (int i = 0; i < _slots.Count; i++)
         {
-            var v = _slotVoices[i];
-            if (v is { Loop: true } && !Raylib.IsSoundPlaying(_slots[i])) Raylib.PlaySound(_slots[i]);
+            var slot = _slots[i];
+            if (slot.Voice is null) continue;
+            if (slot.Streams) Raylib.UpdateMusicStream(slot.Music);
+            else if (slot.Voice.Loop && !Raylib.IsSoundPlaying(slot.Sound)) Raylib.PlaySound(slot.Sound);
         }
     }
 
     public void Shutdown()
     {
         if (!_open) return;
-        for (int i = 0; i < _slotVoices.Count; i++)
-            if (_slotVoices[i] is not null) { Raylib.StopSound(_slots[i]); Raylib.UnloadSoundAlias(_slots[i]); _slotVoices[i] = null; }
+        for (int i = 0; i < _slots.Count; i++)
+            if (_slots[i].Voice is not null) { Release(_slots[i]); _slots[i] = default; }
         foreach (var s in _clips.Values)
             if (Raylib.IsSoundValid(s)) Raylib.UnloadSound(s);
         _clips.Clear();
@@ -89,17 +115,41 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         _open = false;
     }
 
-    private int? Slot(AudioVoice voice)
+    private static void Release(in Slot slot)
     {
-        int slot = voice.BackendHandle;
-        return slot >= 0 && slot < _slotVoices.Count && ReferenceEquals(_slotVoices[slot], voice) ? slot : null;
+        if (slot.Streams)
+        {
+            Raylib.StopMusicStream(slot.Music);
+            Raylib.UnloadMusicStream(slot.Music);
+        }
+        else
+        {
+            Raylib.StopSound(slot.Sound);
+            Raylib.UnloadSoundAlias(slot.Sound);
+        }
     }
 
-    private static void Apply(AudioVoice voice, Sound sound)
+    private int? SlotOf(AudioVoice voice)
     {
-        Raylib.SetSoundVolume(sound, System.Math.Clamp(voice.Gain, 0f, 1f));
+        int index = voice.BackendHandle;
+        return index >= 0 && index < _slots.Count && ReferenceEquals(_slots[index].Voice, voice) ? index : null;
+    }
+
+    private static void Apply(AudioVoice voice, in Slot slot)
+    {
+        float gain = System.Math.Clamp(voice.Gain, 0f, 1f);
         // The library's pan runs from 1 (left) to 0 (right) with 0.5 in the middle.
-        Raylib.SetSoundPan(sound, System.Math.Clamp((1f - voice.Pan) * 0.5f, 0f, 1f));
+        float pan = System.Math.Clamp((1f - voice.Pan) * 0.5f, 0f, 1f);
+        if (slot.Streams)
+        {
+            Raylib.SetMusicVolume(slot.Music, gain);
+            Raylib.SetMusicPan(slot.Music, pan);
+        }
+        else
+        {
+            Raylib.SetSoundVolume(slot.Sound, gain);
+            Raylib.SetSoundPan(slot.Sound, pan);
+        }
     }
 
     private Sound Load(AudioClip clip)

@@ -19,6 +19,7 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
 
     public const string CrateTexture = "Textures/crate";
     public const string FieldPlaceholder = "Код…";
+    public const string WindSound = "Sounds/wind";
 
     public string Name => "Demo room";
 
@@ -90,6 +91,10 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
         eye.Add<DemoResolutionScale>(s => s.Scale = scale);
         eye.Add<AudioListener>();
         eye.Add<DemoViewer>();
+
+        // A long, quiet wind from a file: long sounds are streamed rather than held in memory.
+        var wind = AudioClips.Load(scene.Runtime.Resources, WindSound, scene.Runtime.Log);
+        room.Add<AudioSource>(a => { a.Clip = wind; a.Loop = true; a.PlayOnAwake = wind is not null; a.Volume = 0.3f; });
 
         BuildUi(scene);
     }

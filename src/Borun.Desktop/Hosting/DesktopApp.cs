@@ -74,6 +74,12 @@ internal sealed class DesktopApp : IDisposable
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Where vsync is not honoured (virtual displays, some drivers) the frame rate is held to the display's anyway.
+        if (options.VSync)
+        {
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        }
         if (!options.Windowed && options.ScreenshotPath is null) ToggleFullscreen();
     }
 

@@ -48,7 +48,12 @@ internal sealed class TextureCache : IDisposable
             _log.Warning($"Image '{file}' could not be loaded.");
             t = White;
         }
-        else Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        else
+        {
+            // Mipmaps keep distant surfaces from shimmering.
+            Raylib.GenTextureMipmaps(ref t);
+            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        }
         _byFile[file] = t;
         return t;
     }

@@ -16,6 +16,27 @@ public class WindowedRunTests(DemoRoomShots shots) : IClassFixture<DemoRoomShots
         Assert.Contains("Log file: ", run.Output);
     }
 
+    [Fact]
+    public void The_window_takes_the_asked_size_and_a_scale_of_three_gives_three_pixel_blocks()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"borun-size-{Guid.NewGuid():N}.png");
+        try
+        {
+            var run = GameProcess.Run(shots.Display, "--windowed", "--width", "960", "--height", "540", "--scene", "demo",
+                "--scale", "3", "--screenshot", file, "--frames", "5");
+            Assert.True(run.ExitCode == 0, run.Output);
+            var p = new Picture(file);
+            Assert.Equal((960, 540), (p.Width, p.Height));
+            var edges = p.EdgesByBlock(3, 70, 470); // between the label and the controls
+            Assert.Equal(0, edges.Inside);
+            Assert.True(edges.Across > 300);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Theory]
     [InlineData("shot.jpg", "must end in .png")]
     [InlineData("/proc/borun/shot.png", "could not be saved")]
@@ -27,10 +48,11 @@ public class WindowedRunTests(DemoRoomShots shots) : IClassFixture<DemoRoomShots
     }
 
     [Fact]
-    public void With_a_sound_device_the_demo_room_hum_plays_without_complaint()
+    public void With_a_sound_device_the_demo_room_sounds_play_without_complaint()
     {
         var (run, _) = shots.Shot(1);
         Assert.Contains("Sound device ready.", run.Output);
+        Assert.Contains("Streaming 'wind' from its file.", run.Output); // the long wind is streamed, not decoded whole
         Assert.DoesNotContain(RaylibAudioBackend.NoDeviceMessage, run.Output);
         Assert.DoesNotContain("could not be loaded", run.Output);
         Assert.DoesNotContain("Audio output failed", run.Output);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Borun.Desktop.Tests.Support;
 
@@ -21,30 +22,25 @@ public sealed class VirtualDisplay : IDisposable
             Problem = "No DISPLAY is set and Xvfb is not installed (apt-get install xvfb): the window tests cannot run.";
             return;
         }
-        for (int n = 90; n < 140 && _server is null; n++)
+        // Xvfb picks a free display itself (and clears stale locks) and writes its number to standard output.
+        var p = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && DateTime.UtcNow < deadline) Thread.Sleep(50);
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                if (!p.HasExited) p.Kill();
-                p.Dispose();
-                continue;
-            }
-            _server = p;
-            Display = $":{n}";
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        var errors = new System.Text.StringBuilder();
+        p.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out int number))
+        {
+            Stop(p);
+            lock (errors) Problem = "Xvfb did not start: " + errors;
+            return;
         }
-        if (_server is null) Problem = "Xvfb could not be started on any display from :90 to :139.";
+        _server = p;
+        Display = $":{number}";
     }
 
     /// <summary>The DISPLAY value for child processes; null when there is none.</summary>
@@ -67,11 +63,28 @@ public sealed class VirtualDisplay : IDisposable
         return null;
     }
 
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    private const int SigTerm = 15;
+
+    /// <summary>Ends the server politely, so that it removes its lock file and socket; forcibly if it does not go.</summary>
+    private static void Stop(Process p)
+    {
+        try
+        {
+            if (!p.HasExited)
+            {
+                kill(p.Id, SigTerm);
+                if (!p.WaitForExit(5000)) { p.Kill(); p.WaitForExit(5000); }
+            }
+        }
+        catch (InvalidOperationException) { }
+        p.Dispose();
+    }
+
     public void Dispose()
     {
-        if (_server is null) return;
-        try { if (!_server.HasExited) { _server.Kill(); _server.WaitForExit(5000); } }
-        catch (InvalidOperationException) { }
-        _server.Dispose();
+        if (_server is not null) Stop(_server);
     }
 }
