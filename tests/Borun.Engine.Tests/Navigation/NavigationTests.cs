@@ -271,4 +271,16 @@ public class NavigationTests
         host.Run(150);
         Assert.True(Vector3.Distance(new Vector3(2, 0, 1), agent.Transform.Position) < 1e-3f, $"at {agent.Transform.Position}");
     }
+
+    [Fact]
+    public void Without_any_floor_an_agent_stays_put_and_nothing_fails()
+    {
+        var (host, agent) = Agent(_ => { }, new Vector3(1, 0, 1));
+        using var _ = host;
+        agent.SetDestination(new Vector3(5, 0, 5));
+        host.Run(20);
+        Assert.Equal(new Vector3(1, 0, 1), agent.Transform.Position);
+        Assert.False(agent.HasPath);
+        Assert.DoesNotContain(host.Runtime.Log.Entries, e => e.Level == Borun.Engine.Diagnostics.LogLevel.Error);
+    }
 }
