@@ -68,6 +68,9 @@ public class WindowedRunTests(DemoRoomShots shots) : IClassFixture<DemoRoomShots
             Assert.Equal(0, run.ExitCode);
             Assert.True(File.Exists(file), run.Output);
             Assert.Single(Regex.Matches(run.Output, Regex.Escape(RaylibAudioBackend.NoDeviceMessage)));
+            // The library's own reason reaches the log file as well.
+            if (OperatingSystem.IsLinux() && System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture == System.Runtime.InteropServices.Architecture.X64)
+                Assert.Contains("raylib: AUDIO: Failed to initialize playback device", File.ReadAllText(Path.Combine(run.DataFolder, "borun.log")));
         }
         finally
         {
