@@ -24,6 +24,8 @@ public sealed class AnalyticsBench : IBenchmark
         try
         {
             LogEvent(report, folder);
+            // The counter's reports go to a client of the benchmark's own, never to the user's data folder.
+            AnalyticsClient.UseShared(new AnalyticsClient(new AnalyticsOptions { DataFolder = folder }));
             Counter(report);
             Queue(report, Path.Combine(folder, "q"));
         }

@@ -77,7 +77,11 @@ public sealed class AnalyticsClient : IDisposable
     /// <summary>When on, the client reports each step of its work (queued, sent, retried) as well as its problems.</summary>
     public bool Logging { get; set; }
 
-    public bool IsInitialized => _worker?.Key is not null;
+    /// <summary>Init has accepted a key: events are recorded from now on.</summary>
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Events go out; false before Init and after the service refused the key (they are still recorded then).</summary>
+    public bool IsSending => _worker?.Key is not null;
 
     public AnalyticsOptions Options => _options;
 
@@ -125,6 +129,7 @@ public sealed class AnalyticsClient : IDisposable
         _ = DeviceId;
         _worker ??= new UploadWorker(_queue, uri, _options, () => Logging);
         _worker.UseKey(key);
+        IsInitialized = true;
         if (Logging) AnalyticsDiagnostics.Info($"Analytics initialised: project {ProjectKey.Mask(key)}, server {uri.GetLeftPart(UriPartial.Authority)}, device {DeviceId}, {_queue.Count} event(s) waiting.");
         return true;
     }

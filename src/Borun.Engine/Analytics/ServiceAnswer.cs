@@ -7,7 +7,7 @@ namespace Borun.Engine.Analytics;
 public static class ServiceAnswer
 {
     // The fields of a 400 answer that list event positions in the request.
-    private static readonly string[] ListingFields = { "events_with_invalid_fields", "events_with_missing_fields", "silenced_events" };
+    private static readonly string[] ListingFields = { "events_with_invalid_fields", "events_with_missing_fields", "events_with_invalid_id_lengths", "silenced_events" };
 
     public static UploadVerdict Judge(int status, string? body, int batchSize, string? retryAfterHeader = null)
     {

@@ -59,6 +59,18 @@ internal sealed class UploadWorker : IDisposable
 
     private async Task RunAsync()
     {
+        try
+        {
+            await SendLoopAsync().ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is not OperationCanceledException)
+        {
+            AnalyticsDiagnostics.Error($"Analytics: sending stopped on an error; {_queue.Count} event(s) stay queued for the next launch. {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    private async Task SendLoopAsync()
+    {
         var stop = _stop.Token;
         while (!stop.IsCancellationRequested)
         {

@@ -101,7 +101,7 @@ public sealed class Animator : Component, IAnimated
 
     // ----- states -----
 
-    /// <summary>The name of the state a layer is in ("" before it has one); during a transition, the state it leaves.</summary>
+    /// <summary>The name of the state a layer is in (its default state until it moves on, "" when it has no states); during a transition, the state it leaves.</summary>
     public string GetCurrentStateName(int layer = 0) => LayerAt(layer)?.Current?.Name ?? "";
 
     /// <summary>The state a layer is blending into, or "" when it is not in a transition.</summary>
@@ -126,7 +126,11 @@ public sealed class Animator : Component, IAnimated
     private LayerRun? LayerAt(int layer)
     {
         EnsureBuilt();
-        return (uint)layer < (uint)_layers.Length ? _layers[layer] : null;
+        if ((uint)layer >= (uint)_layers.Length) return null;
+        var run = _layers[layer];
+        // A layer is in its default state from the start, also for code that asks before the first animation step.
+        if (run.Current is null && _controller!.Layers[layer].DefaultState is { } first) Enter(run, first);
+        return run;
     }
 
     /// <summary>Catches up with parameters and layers added to the controller after it was assigned.</summary>

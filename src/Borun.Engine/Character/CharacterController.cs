@@ -37,8 +37,9 @@ public sealed class CharacterController : Collider, IPhysicsStepListener
         get => _standingHeight;
         set
         {
+            bool standing = !IsCrouched;
             _standingHeight = MathF.Max(value, 2f * _radius);
-            if (!IsCrouched) SetHeight(_standingHeight);
+            if (standing) SetHeight(_standingHeight);
         }
     }
 
@@ -49,7 +50,7 @@ public sealed class CharacterController : Collider, IPhysicsStepListener
         set
         {
             _crouchHeight = MathF.Max(value, 2f * _radius);
-            if (IsCrouched || _wantsCrouch) SetHeight(_crouchHeight);
+            if (_wantsCrouch) SetHeight(_crouchHeight);
         }
     }
 
@@ -188,7 +189,8 @@ public sealed class CharacterController : Collider, IPhysicsStepListener
             feet += dir * free;
             var left = remaining - dir * free;
             var plane = n;
-            // The rounded bottom rides over an edge low enough to step on, like up a short ramp.
+            // The rounded bottom rides up a walkable slope, or over an edge low enough to step on, along the
+            // contact plane; steeper ground then fails the ground test and the character slides back.
             bool overEdge = climb && n.Y > 0.05f && point.Y - feet.Y <= StepOffset + SkinWidth;
             if (n.Y >= walkCos) flags |= CollisionFlags.Below;
             else if (n.Y <= -0.7f) flags |= CollisionFlags.Above;

@@ -91,7 +91,9 @@ public sealed class FirstPersonController : Component
             _motor.SetCrouching(_crouchAsked);
         }
         FollowView(dt);
-        if (InputEnabled) Look(typing);
+        // The pad's drag is taken every frame, so what was dragged while input was off is not applied later in one jump.
+        var padDelta = LookPad?.ConsumeDelta() ?? Vector2.Zero;
+        if (InputEnabled) Look(padDelta, typing);
     }
 
     /// <summary>The body walks in physics steps; input is already latched for the frame, so nothing lags.</summary>
@@ -119,9 +121,8 @@ public sealed class FirstPersonController : Component
         if (y != p.Y) Head.LocalPosition = p with { Y = y };
     }
 
-    private void Look(bool typing)
+    private void Look(Vector2 delta, bool typing)
     {
-        var delta = LookPad?.ConsumeDelta() ?? Vector2.Zero;
         if (!typing) delta += Input.LookDelta;
         if (delta == Vector2.Zero) return;
         float degrees = Sensitivity * DegreesPerPixel;

@@ -6,7 +6,8 @@ namespace Borun.Engine.Core;
 
 /// <summary>
 /// After a copy, points the copied components' references to objects, transforms and components of the
-/// copied hierarchy at their copies (fields, arrays and lists). References outside it are kept.
+/// copied hierarchy at their copies (fields, arrays and lists). References outside it are kept. Arrays and
+/// lists are copied, so that original and copy never share a container.
 /// </summary>
 internal static class ComponentRemapper
 {
@@ -23,17 +24,19 @@ internal static class ComponentRemapper
                 case SceneObject or Transform or Component:
                     if (map.TryGetValue(value, out var mapped)) field.SetValue(copy, mapped);
                     break;
-                case Array array when IsReferenceElement(array.GetType().GetElementType()):
+                case Array array:
+                    // Every copy gets its own array, so changing a copy's designer values leaves the original alone.
                     var arrayCopy = (Array)array.Clone();
-                    for (int i = 0; i < arrayCopy.Length; i++)
-                    {
-                        var e = arrayCopy.GetValue(i);
-                        if (e is not null && map.TryGetValue(e, out var m)) arrayCopy.SetValue(m, i);
-                    }
+                    if (array.Rank == 1 && IsReferenceElement(array.GetType().GetElementType()))
+                        for (int i = 0; i < arrayCopy.Length; i++)
+                        {
+                            var e = arrayCopy.GetValue(i);
+                            if (e is not null && map.TryGetValue(e, out var m)) arrayCopy.SetValue(m, i);
+                        }
                     field.SetValue(copy, arrayCopy);
                     break;
-                case IList list when value.GetType().IsGenericType && IsReferenceElement(value.GetType().GetGenericArguments()[0]):
-                    var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
+                case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                    var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                     foreach (var e in list) listCopy.Add(e is not null && map.TryGetValue(e, out var m2) ? m2 : e);
                     field.SetValue(copy, listCopy);
                     break;

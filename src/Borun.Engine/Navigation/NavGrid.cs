@@ -71,26 +71,6 @@ internal sealed class NavGrid
         return new Vector3(MinX + (x + 0.5f) * CellSize, Height[node], MinZ + (z + 0.5f) * CellSize);
     }
 
-    private float[]? _worldX, _worldZ;
-
-    /// <summary>World x and z of every node's cell centre, for the search's distance estimates.</summary>
-    public void Centres(out float[] xs, out float[] zs)
-    {
-        if (_worldX is null || _worldZ is null)
-        {
-            _worldX = new float[NodeCount];
-            _worldZ = new float[NodeCount];
-            for (int n = 0; n < NodeCount; n++)
-            {
-                Coordinates(n, out int x, out int z, out _);
-                _worldX[n] = MinX + (x + 0.5f) * CellSize;
-                _worldZ[n] = MinZ + (z + 0.5f) * CellSize;
-            }
-        }
-        xs = _worldX;
-        zs = _worldZ;
-    }
-
     public bool Column(float wx, float wz, out int x, out int z)
     {
         x = (int)MathF.Floor((wx - MinX) / CellSize);
@@ -154,8 +134,8 @@ internal sealed class NavGrid
         return n;
     }
 
-    private static readonly int[] SideA = { -1, -1, -1, -1, 0, 0, 1, 1 };   // the x step of each diagonal
-    private static readonly int[] SideB = { -1, -1, -1, -1, 2, 3, 2, 3 };   // the z step of each diagonal
+    internal static readonly int[] SideA = { -1, -1, -1, -1, 0, 0, 1, 1 };   // the x step of each diagonal
+    internal static readonly int[] SideB = { -1, -1, -1, -1, 2, 3, 2, 3 };   // the z step of each diagonal
 
     private int[]? _links;
 
@@ -163,7 +143,7 @@ internal sealed class NavGrid
     /// Neighbours of every node from the geometry alone (open floors within climbing height), eight per node,
     /// worked out once; obstacles are checked on top when searching.
     /// </summary>
-    private int[] Links()
+    internal int[] Links()
     {
         if (_links is not null) return _links;
         var links = new int[NodeCount * 8];

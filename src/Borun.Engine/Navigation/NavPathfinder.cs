@@ -9,15 +9,11 @@ namespace Borun.Engine.Navigation;
 /// </summary>
 internal sealed class NavPathfinder
 {
-    private float[] _g = Array.Empty<float>();
+    private int[] _g = Array.Empty<int>();
     private int[] _parent = Array.Empty<int>();
     private int[] _stamp = Array.Empty<int>();
     private bool[] _closed = Array.Empty<bool>();
-    private int[] _heap = Array.Empty<int>();
-    private float[] _heapKey = Array.Empty<float>();
-    private int[] _heapPos = Array.Empty<int>();   // where a node sits in the heap, valid while it is open
     private int[] _chain = Array.Empty<int>();
-    private int _heapCount;
     private int _search;
 
     /// <summary>Nodes expanded by the last search (for benchmarks).</summary>
@@ -50,52 +46,103 @@ internal sealed class NavPathfinder
         return Pull(grid, chainLength, from, end, ref corners);
     }
 
+    // Costs in whole units: 5 per straight step, 7 per diagonal (within 1% of the true ratio), so that the
+    // open list can be a ring of buckets instead of a heap.
+    private const int Straight = 5, Diagonal = 7, Ring = 32;
+
     private int Search(NavGrid grid, int start, int goal)
     {
         Ensure(grid.NodeCount);
         _search++;
-        _heapCount = 0;
+        Array.Fill(_bucketHead, -1);
+        _entryCount = 0;
+        _queued = 0;
         LastExpanded = 0;
-        var goalPos = grid.Position(goal);
-        grid.Centres(out _xs, out _zs);
-        Open(start, 0f, -1, Heuristic(start, goalPos));
-        while (_heapCount > 0)
+        grid.Coordinates(goal, out _goalX, out _goalZ, out _);
+        _width = grid.Width;
+        _layers = grid.Layers;
+        int h0 = Heuristic(start);
+        Open(start, 0, -1, h0);
+        _current = h0;
+        // The neighbour test of NavGrid.Neighbour, inlined: this loop is the whole cost of a search.
+        var links = grid.Links();
+        var carved = grid.Carved;
+        while (_queued > 0)
         {
             int n = Pop();
+            if (n < 0) break;
             _closed[n] = true;
             LastExpanded++;
             if (n == goal) return Chain(goal);
-            float g = _g[n];
+            int g = _g[n];
+            int row = n * 8;
             for (int d = 0; d < 8; d++)
             {
-                int m = grid.Neighbour(n, d);
-                if (m < 0) continue;
-                float cost = g + NavGrid.StepCost(d) * grid.CellSize;
+                int m = links[row + d];
+                if (m < 0 || carved[m] != 0) continue;
+                if (d >= 4)
+                {
+                    int a = links[row + NavGrid.SideA[d]], b = links[row + NavGrid.SideB[d]];
+                    if (a < 0 || b < 0 || carved[a] != 0 || carved[b] != 0) continue;
+                }
+                int cost = g + (d < 4 ? Straight : Diagonal);
                 if (_stamp[m] == _search && (_closed[m] || _g[m] <= cost)) continue;
-                Open(m, cost, n, cost + Heuristic(m, goalPos));
+                Open(m, cost, n, cost + Heuristic(m));
             }
         }
         return 0;
     }
 
-    private void Open(int node, float g, int parent, float f)
+    private int _goalX, _goalZ, _width, _layers, _current, _queued, _entryCount;
+    private int[] _bucketHead = new int[Ring];
+    private int[] _entryNode = Array.Empty<int>();
+    private int[] _entryNext = Array.Empty<int>();
+    private int[] _f = Array.Empty<int>();
+
+    private void Open(int node, int g, int parent, int f)
     {
-        bool queued = _stamp[node] == _search;
-        if (!queued) { _stamp[node] = _search; _closed[node] = false; }
+        if (_stamp[node] != _search) { _stamp[node] = _search; _closed[node] = false; }
         _g[node] = g;
         _parent[node] = parent;
-        if (queued) SiftUp(_heapPos[node], node, f);   // a shorter way to a node already waiting
-        else SiftUp(_heapCount++, node, f);
+        _f[node] = f;
+        // A node met again on a shorter way is queued once more; the stale entry is skipped when it comes up.
+        if (_entryCount == _entryNode.Length)
+        {
+            Array.Resize(ref _entryNode, _entryNode.Length * 2);
+            Array.Resize(ref _entryNext, _entryNext.Length * 2);
+        }
+        int e = _entryCount++;
+        int bucket = f % Ring;
+        _entryNode[e] = node;
+        _entryNext[e] = _bucketHead[bucket];
+        _bucketHead[bucket] = e;
+        _queued++;
     }
 
-    private float[] _xs = Array.Empty<float>(), _zs = Array.Empty<float>();
-
-    private float Heuristic(int node, Vector3 goal)
+    private int Pop()
     {
-        float dx = MathF.Abs(_xs[node] - goal.X), dz = MathF.Abs(_zs[node] - goal.Z);
-        // Octile distance: exact on an empty grid, never more than the true cost. The tiny excess breaks ties
-        // towards the goal, which saves most of the search on open floors.
-        return (MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz)) * 1.001f;
+        // With a consistent estimate, f never drops below the current bucket and never jumps more than two
+        // steps ahead of it, so the ring of buckets is never outrun.
+        for (int scanned = 0; _queued > 0 && scanned <= Ring * 4; )
+        {
+            int bucket = _current % Ring;
+            int e = _bucketHead[bucket];
+            if (e < 0) { _current++; scanned++; continue; }
+            _bucketHead[bucket] = _entryNext[e];
+            _queued--;
+            int node = _entryNode[e];
+            if (_closed[node] || _f[node] != _current) continue;   // stale
+            return node;
+        }
+        return -1;
+    }
+
+    private int Heuristic(int node)
+    {
+        int column = node / _layers;
+        int dx = System.Math.Abs(column % _width - _goalX), dz = System.Math.Abs(column / _width - _goalZ);
+        // Octile distance in the same units as the step costs: never more than the true cost.
+        return Straight * System.Math.Max(dx, dz) + (Diagonal - Straight) * System.Math.Min(dx, dz);
     }
 
     private int Chain(int goal)
@@ -163,56 +210,14 @@ internal sealed class NavPathfinder
     private void Ensure(int n)
     {
         if (_g.Length >= n) return;
-        _g = new float[n];
+        _g = new int[n];
+        _f = new int[n];
+        _entryNode = new int[n * 2];
+        _entryNext = new int[n * 2];
         _parent = new int[n];
         _stamp = new int[n];
         _closed = new bool[n];
-        _heap = new int[n];
-        _heapKey = new float[n];
-        _heapPos = new int[n];
         _chain = new int[n];
         _search = 0;
-    }
-
-    private void SiftUp(int i, int node, float key)
-    {
-        while (i > 0)
-        {
-            int parent = (i - 1) >> 1;
-            if (_heapKey[parent] <= key) break;
-            Place(i, _heap[parent], _heapKey[parent]);
-            i = parent;
-        }
-        Place(i, node, key);
-    }
-
-    private void Place(int i, int node, float key)
-    {
-        _heap[i] = node;
-        _heapKey[i] = key;
-        _heapPos[node] = i;
-    }
-
-    private int Pop()
-    {
-        int top = _heap[0];
-        int last = --_heapCount;
-        if (last > 0)
-        {
-            int node = _heap[last];
-            float key = _heapKey[last];
-            int i = 0;
-            while (true)
-            {
-                int child = 2 * i + 1;
-                if (child >= last) break;
-                if (child + 1 < last && _heapKey[child + 1] < _heapKey[child]) child++;
-                if (_heapKey[child] >= key) break;
-                Place(i, _heap[child], _heapKey[child]);
-                i = child;
-            }
-            Place(i, node, key);
-        }
-        return top;
     }
 }

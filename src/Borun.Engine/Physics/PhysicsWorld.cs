@@ -284,6 +284,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
             var p = t.Position;
             var q = t.Rotation;
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) continue;
+            // Moving a body wakes the sleeping bodies that rest on it (the engine does that itself).
             link.Body.Position = p.ToJ();
             link.Body.Orientation = q.ToJ();
             if (link.IsSimulated) link.Body.SetActivationState(true);
@@ -372,8 +373,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         {
             var a = ColliderOf(proxyA);
             var b = ColliderOf(proxyB);
-            if (a is null || b is null) return proxyA is not RigidBodyShape || proxyB is not RigidBodyShape ? true : false;
-            return !a.IsTrigger && !b.IsTrigger;
+            return a is not null && b is not null && !a.IsTrigger && !b.IsTrigger;
         }
     }
 }

@@ -14,6 +14,7 @@ using Borun.Engine.UI;
 using Borun.Enviroment;
 using Borun.InventorySystem;
 using Borun.Player;
+using Borun.Statistics;
 using Borun.UI;
 using static Borun.Scenes.Props;
 
@@ -42,7 +43,13 @@ internal sealed class FirstRoom : ISceneDescription
         settings.FogEnd = 14f;
 
         scene.Create("StaticController").Add<StaticController>();
+        scene.Create("AmplitudeStats").Add<AmplitudeStats>();
+        scene.Create("TimeInPlay").Add<TimeInPlay>();
         scene.Create("Wardrobe").Add<Wardrobe>();
+        // The project key comes from the deployment (BORUN_ANALYTICS_KEY or analytics.cfg); without one nothing is sent.
+        var statistics = scene.Create("Statistics");
+        statistics.Add<AmplitudeStats>();
+        statistics.Add<TimeInPlay>();
 
         BuildRoom(scene);
         BuildItems(scene);
@@ -118,7 +125,7 @@ internal sealed class FirstRoom : ISceneDescription
         var wire = Item(scene, items, "Wire", FirstRoomContent.Wire, 0, new(1.25f, 0.84f, -2.0f), new(0.2f, 0.08f, 0.2f));
         Visual(scene, wire, Mesh.Cylinder, Vector3.Zero, new(0.16f, 0.05f, 0.16f), copper, Vector3.Zero);
 
-        var key = Item(scene, items, "ChestKey", FirstRoomContent.ChestKey, 0, new(-0.7f, 0.03f, -2.3f), new(0.18f, 0.06f, 0.12f), -20f);
+        var key = Item(scene, items, "ChestKey", FirstRoomContent.ChestKey, 0, new(-1.75f, 0.93f, -3.35f), new(0.18f, 0.06f, 0.12f), -20f); // on the cabinet
         Visual(scene, key, Mesh.Box, new(0.03f, 0, 0), new(0.1f, 0.012f, 0.02f), brass, Vector3.Zero);
         Visual(scene, key, Mesh.Cylinder, new(-0.05f, 0, 0), new(0.05f, 0.012f, 0.05f), brass, Vector3.Zero);
 
@@ -180,6 +187,7 @@ internal sealed class FirstRoom : ISceneDescription
     {
         var player = scene.Create("Player");
         player.Tag = "Player";
+        player.Layer = Physics.IgnoreRaycastLayer; // the tap ray starts inside the player's own body
         player.Transform.Position = PlayerStart;
 
         var head = scene.Create("Head", player);
@@ -192,6 +200,7 @@ internal sealed class FirstRoom : ISceneDescription
         head.Add<Inventory>(inv =>
         {
             inv._selectedStorkeColor = FirstRoomHud.SelectionColor;
+            inv.mask = Physics.DefaultRaycastLayers;
             inv._takeSound = takeSound;
         });
 

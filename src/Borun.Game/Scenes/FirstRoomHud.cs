@@ -118,7 +118,7 @@ internal static class FirstRoomHud
         var time = Box(scene, panel, "RunTime");
         time.Get<RectTransform>()!.Stretch(16, 36, 16, 4);
         time.Add<UIText>(t => { t.FontSize = 48; t.Color = Ink; t.Alignment = TextAlignment.MiddleRight; });
-        //RUNTIME_TEXT
+        time.Add<UIGameTime_Text>();
     }
 
     private static SceneObject HealthDisplay(Scene scene, SceneObject canvas)

@@ -7,6 +7,7 @@ using Borun.Engine.Math;
 using Borun.Engine.Timing;
 using Borun.Engine.UI;
 using Borun.Enviroment;
+using Borun.Statistics;
 using Borun.UI;
 
 namespace Borun.Player;
@@ -99,6 +100,7 @@ public sealed class PlayerHealth : Component
         if (image is not null) image.Enabled = true;
         FindFirst<PlayerController>()?.Loose();
         StartSequence(ShowLoseScreen(LoseScreenDelay));
+        FindFirst<TimeInPlay>()?.ClearCurrentGameTime();
     }
 
     private IEnumerable<Wait> ShowLoseScreen(float seconds)

@@ -83,10 +83,12 @@ public sealed class TimeInPlay : Component
 
     private void Send()
     {
+        // A client that is not initialised drops the event; asking it for its id would only leave a file behind.
+        var client = AnalyticsClient.Instance;
         var properties = new Dictionary<string, object>
         {
             ["Time"] = currentTimeInGame / 60f,
-            ["DeviceID"] = AnalyticsClient.Instance?.DeviceId ?? "",
+            ["DeviceID"] = client is { IsInitialized: true } ? client.DeviceId : "",
         };
         AmplitudeStats.SendLog(ReportEvent, properties);
     }

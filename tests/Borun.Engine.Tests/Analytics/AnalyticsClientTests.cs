@@ -90,6 +90,33 @@ public sealed class AnalyticsClientTests : IDisposable
             e => Assert.Equal(deviceId, e.GetProperty("device_id").GetString()));
     }
 
+    [Fact]
+    public void What_is_on_disk_the_moment_logging_returns_is_enough_after_a_crash()
+    {
+        var down = new LocalAnalyticsServer();
+        string address = down.BaseAddress;
+        down.Dispose();
+        using var crashed = Client(address);
+        crashed.Init(AnalyticsFixture.Key);
+        crashed.LogEvent("Game Begin");
+        crashed.LogEvent("Win", new Dictionary<string, object> { ["Time"] = 0.25f });
+        var ids = crashed.PendingEvents().Select(e => e.InsertId).ToArray();
+
+        // The disk as the process left it, taken while the first client still runs and is never closed.
+        var after = new AnalyticsFixture();
+        var from = Path.GetDirectoryName(_fx.QueueFile)!;
+        var to = Path.Combine(after.DataFolder, AnalyticsClient.QueueFolderName);
+        Directory.CreateDirectory(to);
+        foreach (var name in new[] { EventQueue.FileName, DeviceIdentity.FileName }) File.Copy(Path.Combine(from, name), Path.Combine(to, name));
+        using var next = new AnalyticsClient(after.Options(_server.BaseAddress));
+        next.Init(AnalyticsFixture.Key);
+
+        Assert.True(AnalyticsFixture.Eventually(() => next.PendingCount == 0));
+        Assert.Equal(ids, _server.AcceptedInsertIds);
+        Assert.Contains("\"Time\":0.25", _server.Requests.Single().Body);
+        after.Dispose();
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("0123456789ABCDEF0123456789ABCDEF")]
@@ -168,16 +195,19 @@ public sealed class AnalyticsClientTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_key_stops_sending_keeps_the_events_and_is_never_logged_whole()
+    public async Task A_refused_key_stops_sending_keeps_the_events_and_is_never_logged_whole()
     {
         _server.Responder = _ => new Reply(400, "{\"code\":400,\"error\":\"Invalid API key: " + AnalyticsFixture.Key + "\"}");
         using var client = Client();
         client.Init(AnalyticsFixture.Key);
         client.LogEvent("Game Begin");
 
-        Assert.True(AnalyticsFixture.Eventually(() => !client.IsInitialized));
+        Assert.True(AnalyticsFixture.Eventually(() => !client.IsSending));
+        client.LogEvent("Win"); // still recorded, for a launch with a corrected key
+        Assert.True(client.IsInitialized);
+        Assert.Equal(2, client.PendingCount);
+        Assert.False(await client.FlushAsync(TimeSpan.FromMilliseconds(100)));
         Assert.Single(_server.Requests);
-        Assert.Equal(1, client.PendingCount);
         var lines = _fx.Lines();
         Assert.Contains(lines.Messages(LogLevel.Error), m => m.Contains("refused the project key 0123…"));
         Assert.DoesNotContain(lines.Entries, e => e.Message.Contains(AnalyticsFixture.Key));

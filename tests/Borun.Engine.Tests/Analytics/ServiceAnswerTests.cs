@@ -8,6 +8,7 @@ public sealed class ServiceAnswerTests
     [InlineData(200, "{\"code\":200}", 3, UploadAction.Accepted, "")]
     [InlineData(400, "{\"code\":400,\"events_with_invalid_fields\":{\"time\":[2,0],\"event_type\":[2]}}", 3, UploadAction.DropListed, "0,2")]
     [InlineData(400, "{\"code\":400,\"events_with_missing_fields\":{\"event_type\":[1]},\"silenced_events\":[4]}", 5, UploadAction.DropListed, "1,4")]
+    [InlineData(400, "{\"code\":400,\"events_with_invalid_id_lengths\":{\"device_id\":[1],\"user_id\":[]}}", 3, UploadAction.DropListed, "1")]
     [InlineData(400, "{\"code\":400,\"events_with_invalid_fields\":{\"time\":[7]}}", 3, UploadAction.Split, "")] // positions outside the batch name nothing
     [InlineData(400, "{\"code\":400,\"error\":\"Request missing required field\",\"missing_field\":\"api_key\"}", 3, UploadAction.KeyRefused, "")]
     [InlineData(400, "{\"code\":400,\"error\":\"Invalid API key: x\"}", 3, UploadAction.KeyRefused, "")]

@@ -57,6 +57,28 @@ public class AnimatorTests
         Assert.Equal("Idle", animator.GetCurrentStateName());
     }
 
+    /// <summary>Reads its animator's state in every step, as the cut scene's walker does.</summary>
+    private sealed class StateReader : Component
+    {
+        public readonly List<string> Seen = new();
+        protected internal override void Update() => Seen.Add(Object.Get<Animator>()!.GetCurrentStateName());
+    }
+
+    [Fact]
+    public void The_default_state_is_current_from_the_first_frame()
+    {
+        using var host = new HeadlessHost();
+        StateReader reader = null!;
+        host.Start(scene =>
+        {
+            var bot = scene.Create("Bot");
+            bot.Add<Animator>(a => a.Controller = Controller());
+            reader = bot.Add<StateReader>();
+        });
+        host.Step();
+        Assert.Equal(new[] { "Idle" }, reader.Seen);
+    }
+
     [Fact]
     public void A_trigger_is_consumed_by_the_transition_that_uses_it_and_kept_until_then()
     {

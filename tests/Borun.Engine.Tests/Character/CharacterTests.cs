@@ -174,4 +174,46 @@ public class CharacterTests
         Assert.True(Borun.Engine.Physics.Physics.Raycast(walker, eye, -Vector3.UnitZ, 5f, out var hit));
         Assert.Equal("Wall", hit.Object.Name);
     }
+
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(60f, false)]
+    public void It_walks_up_slopes_within_its_limit_only(float degrees, bool climbs)
+    {
+        var (host, walker) = Player(s =>
+        {
+            Floor(s);
+            // A ramp rising along +x from x = 1, four metres long.
+            float a = degrees * MathF.PI / 180f;
+            var ramp = Box(s, "Ramp", Vector3.Zero, new Vector3(4, 0.2f, 3));
+            ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
+            ramp.Transform.Position = new Vector3(1 + 2 * MathF.Cos(a) + 0.1f * MathF.Sin(a), 2 * MathF.Sin(a) - 0.1f * MathF.Cos(a), 0);
+        }, Vector3.Zero, new Vector3(2, 0, 0));
+        using var _ = host;
+        host.Run(100);
+        if (climbs) Assert.True(walker.Transform.Position.Y > 0.8f, $"only at {walker.Transform.Position}");
+        else Assert.True(walker.Transform.Position.Y < 0.35f, $"climbed to {walker.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData(2.0f, 1.1f)]
+    [InlineData(1.6f, 0.9f)]
+    public void Heights_set_up_before_the_start_are_the_ones_used(float standing, float crouched)
+    {
+        using var host = Host();
+        CharacterController? body = null;
+        host.Start(s =>
+        {
+            Floor(s);
+            body = s.Create("Player").Add<CharacterController>(c => { c.StandingHeight = standing; c.CrouchHeight = crouched; });
+        });
+        Assert.Equal(standing, body!.Height);
+        Assert.False(body.IsCrouched);
+        // The capsule in the world has that height: a ray straight down from just under its top is inside it,
+        // one from just above its top hits it.
+        Assert.True(Borun.Engine.Physics.Physics.Raycast(host.Runtime, new Vector3(0, standing + 0.05f, 0), -Vector3.UnitY, 0.1f, out var h));
+        Assert.Same(body, h.Collider);
+        body.SetCrouching(true);
+        Assert.Equal(crouched, body.Height);
+    }
 }

@@ -194,6 +194,24 @@ public class FirstPersonControllerTests
     }
 
     [Fact]
+    public void A_drag_while_input_is_off_does_not_turn_the_view_once_input_is_back()
+    {
+        using var rig = new Rig();
+        rig.Controller.InputEnabled = false;
+        rig.Host.PointerDown(new Vector2(1400, 500));
+        rig.Host.Step();
+        rig.Host.MovePointer(new Vector2(1600, 400));
+        rig.Host.Step();
+        rig.Host.PointerUp();
+        rig.Host.Step();
+
+        rig.Controller.InputEnabled = true;
+        rig.Host.Step();
+        Assert.Equal(Quaternion.Identity, rig.Controller.Transform.LocalRotation);
+        Assert.Equal(Quaternion.Identity, rig.Head.LocalRotation);
+    }
+
+    [Fact]
     public void Typing_into_a_field_does_not_walk_the_character()
     {
         using var rig = new Rig();

@@ -167,4 +167,73 @@ public class NavigationTests
         Assert.True(NavigationSystem.Of(host.Runtime).IsWalkable(new Vector3(-4, 2.6f, 0)), "the gallery top is a floor of its own");
         Assert.True(NavigationSystem.Of(host.Runtime).IsWalkable(new Vector3(-4, 0, 0)), "the ground under the gallery is walkable");
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_door_left_out_of_the_walkable_area_does_not_block_paths(bool excluded, bool arrives)
+    {
+        var (host, agent) = Agent(s =>
+        {
+            Floor(s, extent: 6f);
+            Box(s, "WallLeft", new Vector3(0, 1, -3.5f), new Vector3(0.2f, 2, 5));
+            Box(s, "WallRight", new Vector3(0, 1, 3.5f), new Vector3(0.2f, 2, 5));
+            var door = Box(s, "Door", new Vector3(0, 1, 0), new Vector3(0.1f, 2, 2));
+            if (excluded) door.Add<NavExclude>();
+        }, new Vector3(-3, 0, 0));
+        using var _ = host;
+        agent.SetDestination(new Vector3(3, 0, 0));
+        host.Run(200);
+        Assert.Equal(arrives, Vector3.Distance(new Vector3(3, 0, 0), agent.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void An_obstacle_moved_into_the_way_makes_the_agent_go_around_it()
+    {
+        var (host, agent) = Agent(s =>
+        {
+            Floor(s, extent: 6f);
+            var block = s.Create("Block");
+            block.Transform.Position = new Vector3(0, 1, 5);   // out of the way at first
+            block.Add<NavObstacle>(o => o.Size = new Vector3(1, 2, 4));
+        }, new Vector3(-4, 0, 0));
+        using var _ = host;
+        agent.SetDestination(new Vector3(4, 0, 0));
+        host.Run(5);
+        Assert.Equal(1, agent.Corners.Length);   // straight on
+        host.Scene.Find("Block")!.Transform.Position = new Vector3(0, 1, 0);
+        host.Step();
+        Assert.True(agent.Corners.Length > 1, "a new path around the block");
+        float closest = float.MaxValue;
+        for (int i = 0; i < 300; i++)
+        {
+            host.Step();
+            var p = agent.Transform.Position;
+            if (MathF.Abs(p.X) < 0.5f) closest = MathF.Min(closest, MathF.Abs(p.Z));
+        }
+        Assert.True(closest >= 2f + 0.25f, $"passed {closest} from the block's middle");
+        Assert.True(Vector3.Distance(new Vector3(4, 0, 0), agent.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void After_a_scene_switch_the_walkable_area_is_built_from_the_new_scene()
+    {
+        var (host, agent) = Agent(WallWithGap, new Vector3(-3, 0, -3));
+        using var _ = host;
+        agent.SetDestination(new Vector3(3, 0, -3));
+        host.Run(20);
+        NavAgent? second = null;
+        host.Start(s =>
+        {
+            Floor(s, extent: 6f);   // no wall this time
+            var bot = s.Create("Bot");
+            bot.Transform.Position = new Vector3(-3, 0, -3);
+            second = bot.Add<NavAgent>(a => a.Speed = 3f);
+        }, number: 1);
+        second!.SetDestination(new Vector3(3, 0, -3));
+        host.Step();
+        Assert.Equal(1, second.Corners.Length);   // straight across where the old wall stood
+        host.Run(150);
+        Assert.True(Vector3.Distance(new Vector3(3, 0, -3), second.Transform.Position) < 0.01f);
+    }
 }

@@ -123,4 +123,22 @@ public class BodyTests
         Assert.True(Physics.Raycast(host.Runtime, new Vector3(3, 5, 0), -Vector3.UnitY, 10f, out var h));
         Assert.Same(copy, h.Object);
     }
+
+    [Fact]
+    public void A_body_asleep_on_a_platform_moved_by_code_follows_it_down()
+    {
+        using var host = Host();
+        var scene = host.Start(s =>
+        {
+            Floor(s);
+            Box(s, "Platform", new Vector3(0, 1, 0), new Vector3(2, 0.2f, 2));
+            Crate(s, "Crate", new Vector3(0, 1.4f, 0), 0.4f);
+        });
+        var crate = scene.Find("Crate")!;
+        host.Run(300);
+        Assert.True(crate.Get<Rigidbody>()!.IsSleeping);
+        scene.Find("Platform")!.Transform.Position = new Vector3(0, 0.5f, 0);
+        host.Run(100);
+        Assert.InRange(crate.Transform.Position.Y, 0.78f, 0.81f);
+    }
 }

@@ -4,6 +4,8 @@ using Borun.Game.Tests.Support;
 
 namespace Borun.Game.Tests.Player;
 
+// The player reports the start of its run to the shared analytics instance.
+[Collection(GlobalStateCollection.Name)]
 public class PlayerControllerTests
 {
     [Fact]

@@ -4,6 +4,8 @@ using Borun.Game.Tests.Support;
 
 namespace Borun.Game.Tests.Player;
 
+// The player reports the start of its run to the shared analytics instance.
+[Collection(GlobalStateCollection.Name)]
 public class PlayerHealthTests
 {
     // Quarter-second frames put every instant of the shock on a frame boundary.
@@ -95,6 +97,15 @@ public class PlayerHealthTests
         Assert.False(rig.LoseScreen.ActiveSelf);
         rig.RunUntil(1f);
         Assert.True(rig.LoseScreen.ActiveSelf);
+    }
+
+    [Fact]
+    public void Death_clears_the_stored_run_time()
+    {
+        using var rig = new PlayerRig(frame: Frame, extra: scene => scene.Create("Time").Add<Borun.Statistics.TimeInPlay>());
+        rig.Host.Runtime.Settings.Set(Borun.Statistics.TimeInPlay.SaveTagCurrentGame, 42f);
+        rig.Health.Kill();
+        Assert.False(rig.Host.Runtime.Settings.Has(Borun.Statistics.TimeInPlay.SaveTagCurrentGame));
     }
 
     [Fact]

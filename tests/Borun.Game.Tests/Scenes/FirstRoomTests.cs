@@ -100,6 +100,80 @@ public sealed class FirstRoomTests : IDisposable
         Assert.InRange(player.Position.Y, -0.05f, 0.05f);
     }
 
+    /// <summary>Turns the view onto a point with mouse motion, as a player would.</summary>
+    private void LookAtWithMouse(Vector3 point)
+    {
+        var look = Scene.FindFirst<Engine.Controls.FirstPersonController>()!;
+        float degreesPerPixel = look.Sensitivity * look.DegreesPerPixel;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            var view = Inventory.Transform;
+            var to = Vector3.Normalize(point - view.Position);
+            var forward = view.Forward;
+            float yaw = MathF.Atan2(forward.X, -forward.Z) - MathF.Atan2(to.X, -to.Z);
+            float pitch = MathF.Asin(forward.Y) - MathF.Asin(to.Y);
+            _host.Input.AddLookDelta(new Vector2(-yaw, pitch) * Engine.Math.Motion.Rad2Deg / degreesPerPixel);
+            _host.Step();
+        }
+    }
+
+    [Fact]
+    public void A_player_walks_to_the_table_and_takes_the_screwdriver_under_the_crosshair()
+    {
+        var screwdriver = Scene.Find("Screwdriver")!.Transform.Position;
+        LookAtWithMouse(screwdriver);
+        _host.KeyDown(Engine.Input.Key.W);
+        _host.RunFor(2f); // the table stops the walk
+        _host.KeyUp(Engine.Input.Key.W);
+        var player = Scene.Find("Player")!.Transform.Position;
+        Assert.InRange(player.Z, -1.5f, 0f);
+
+        LookAtWithMouse(screwdriver);
+        _host.Tap(new Vector2(640, 360));
+        Assert.Equal(10, Inventory.inventory[0].idItem);
+        Assert.Equal("Отвёртка", Line);
+    }
+
+    [Theory]
+    [InlineData("ChestKey", "Ключ от сундука")]
+    [InlineData("Wire", "Моток проволоки")]
+    [InlineData("Hammer", "Молоток")]
+    public void Every_loose_item_can_be_reached_from_where_the_player_can_stand(string itemName, string name)
+    {
+        var item = Scene.Find(itemName)!.Transform.Position;
+        var body = Scene.Find("Player")!.Get<Engine.Character.CharacterController>()!;
+        // Walk straight at the item from the middle of the room until something stops the body.
+        body.Teleport(new Vector3(0f, 0f, -1f) with { X = Math.Clamp(item.X, -1.5f, 1.5f) * 0.3f });
+        _host.Step();
+        // Walk at it, turning towards it now and then, until close or stopped by something.
+        _host.KeyDown(Engine.Input.Key.W);
+        var last = new Vector3(float.MaxValue);
+        for (int i = 0; i < 20; i++)
+        {
+            LookAtWithMouse(item);
+            _host.Run(6);
+            var feet = body.Transform.Position;
+            if (Vector2.Distance(new(feet.X, feet.Z), new(item.X, item.Z)) < 0.7f || Vector3.Distance(feet, last) < 0.01f) break;
+            last = feet;
+        }
+        _host.KeyUp(Engine.Input.Key.W);
+        LookAtWithMouse(item);
+        _host.Tap(new Vector2(640, 360));
+        Assert.Equal(name, Line);
+    }
+
+    [Fact]
+    public void Death_blacks_out_the_room_and_the_lose_screen_follows()
+    {
+        Scene.FindFirst<PlayerHealth>()!.Kill();
+        Assert.True(Scene.Find(PlayerHealth.BlackImageName)!.Get<UIImage>()!.Enabled);
+        _host.RunFor(1.05f);
+        var lose = Scene.Find("LoseScreen");
+        Assert.NotNull(lose);
+        Assert.Equal("Вы погибли", lose!.FindChild("LoseTitle")!.Get<UIText>()!.Text);
+        Assert.False(Scene.FindFirst<PlayerController>()!.IsGame);
+    }
+
     [Fact]
     public void The_cell_buttons_and_number_keys_select_cells()
     {

@@ -15,7 +15,7 @@ internal sealed class StatsLevel : IDisposable
     public const float Frame = 0.25f;
     public const int Level = 2;
 
-    public StatsLevel(Action<AmplitudeStats>? stats = null, Action<TimeInPlay>? time = null, bool withPlayer = true, bool withStats = true)
+    public StatsLevel(Action<AmplitudeStats>? stats = null, Action<TimeInPlay>? time = null, bool withPlayer = true, bool withStats = true, Action<Scene>? extra = null)
     {
         Host = new HeadlessHost(new HostOptions { FrameDuration = Frame });
         Host.Register(Level, new SceneDescription("level", scene =>
@@ -24,6 +24,7 @@ internal sealed class StatsLevel : IDisposable
             var obj = scene.Create("Statistics");
             if (withStats) obj.Add<AmplitudeStats>(s => { s.analyticsApiKey = AnalyticsScope.Key; stats?.Invoke(s); });
             obj.Add<TimeInPlay>(t => time?.Invoke(t));
+            extra?.Invoke(scene);
         }));
     }
 

@@ -1,4 +1,5 @@
 using Borun.Game.Tests.Support;
+using Borun.Player;
 using Borun.Statistics;
 
 namespace Borun.Game.Tests.Statistics;
@@ -104,6 +105,21 @@ public sealed class TimeInPlayTests : IDisposable
         level.Player.Win(); // a win after a loss is a first win: it clears once more
         Assert.False(level.Settings.Has(TimeInPlay.SaveTagCurrentGame));
         Assert.True(level.Player.IsLoose && level.Player.IsWin);
+    }
+
+    [Fact]
+    public void Death_clears_the_stored_run_time_every_time_it_comes()
+    {
+        using var level = new StatsLevel(extra: scene => scene.Find("Player")!.Add<PlayerHealth>()).Load();
+        level.Host.Run(61);
+        var health = level.Host.Scene.FindFirst<PlayerHealth>()!;
+        health.Kill();
+        Assert.False(level.Settings.Has(TimeInPlay.SaveTagCurrentGame));
+        Assert.True(level.Player.IsLoose);
+
+        level.Settings.Set(TimeInPlay.SaveTagCurrentGame, 42f);
+        health.Kill(); // the run is lost already, so only the kill's own clearing acts
+        Assert.False(level.Settings.Has(TimeInPlay.SaveTagCurrentGame));
     }
 
     [Fact]
