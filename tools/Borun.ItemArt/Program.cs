@@ -1,10 +1,11 @@
 using Borun.ItemArt;
 
 // Writes the drawn pictures and made sounds into the game's content: Items/<id>.png for every item,
-// UI/CellFrame.png and Sounds/take.wav.
+// the UI pictures (UI/<name>.png) and Sounds/take.wav.
 // Usage: dotnet run --project tools/Borun.ItemArt [content folder]
 string content = args.Length > 0 ? args[0] : Path.Combine(FindRepositoryRoot(), "src", "Borun.Game", "Content");
-Write(Path.Combine(content, "UI", "CellFrame.png"), UiPictures.CellFrame());
+foreach (var (name, draw) in UiPictures.All)
+    Write(Path.Combine(content, "UI", $"{name}.png"), draw());
 foreach (var id in ItemIcons.All.Keys.Order())
     Write(Path.Combine(content, "Items", $"{id}.png"), ItemIcons.Draw(id));
 var take = Path.Combine(content, "Sounds", "take.wav");

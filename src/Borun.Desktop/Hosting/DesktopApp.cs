@@ -60,6 +60,7 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Opens the window and starts the first scene. The caller has checked that there is a display.</summary>
     public static DesktopApp Open(DesktopOptions options, Log log)
     {
+        LibraryLog.Attach(log);
         OpenWindow(options);
         return Create(options, log);
     }

@@ -118,8 +118,16 @@ public sealed class EventQueue : IDisposable
             _events.RemoveAt(0);
             DroppedCount++;
         }
-        // Always rewrite once: a torn last line would otherwise glue itself to the next appended event.
-        Rewrite();
+        // A torn last line would glue itself to the next appended event: write a clean file first.
+        if (bad > 0 || DroppedCount > 0 || !EndsWithLineBreak(_path)) Rewrite();
+    }
+
+    private static bool EndsWithLineBreak(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (stream.Length == 0) return true;
+        stream.Seek(-1, SeekOrigin.End);
+        return stream.ReadByte() == '\n';
     }
 
     private void AppendLine(QueuedEvent e)

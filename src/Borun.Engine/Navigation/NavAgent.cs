@@ -112,13 +112,25 @@ public sealed class NavAgent : Component
 
     internal NavigationSystem? System { get; set; }
 
+    /// <summary>The walkable area is being rebuilt: plan afresh on the new one.</summary>
+    internal void ForgetGrid()
+    {
+        _grid = null;
+        _pathValid = false;
+    }
+
     internal void Step(float dt)
     {
         if (!IsActiveAndEnabled || !_hasDestination || !(dt > 0f)) { Velocity = Vector3.Zero; return; }
         _grid ??= System!.GridFor(Radius, Height);
         var grid = _grid;
         if (NeedsPlan(grid)) Plan(grid);
-        else if (!IsPathPartial && _cornerCount > 0) _corners[_cornerCount - 1] = _destination;   // same cell: follow it exactly
+        else if (!IsPathPartial && _cornerCount > 0)
+        {
+            // Same cell, or still in straight view: follow it exactly, at floor height.
+            ref var end = ref _corners[_cornerCount - 1];
+            end = new Vector3(_destination.X, end.Y, _destination.Z);
+        }
 
         if (IsStopped || !HasPath) { _speedNow = 0f; Velocity = Vector3.Zero; return; }
 

@@ -174,8 +174,6 @@ internal sealed class NavGrid
         return best;
     }
 
-    public static float StepCost(int dir) => dir < 4 ? 1f : 1.41421356f;
-
     /// <summary>Connected-area label of every node (-1 for closed nodes), refreshed when <see cref="Version"/> moved.</summary>
     public int[] Regions()
     {

@@ -38,8 +38,8 @@ internal sealed class NavPathfinder
             partial = true;
         }
         goalNode = goal;
-        var end = partial ? grid.Position(goal) : to;
-        if (!partial && !(MathF.Abs(grid.Position(goal).Y - to.Y) < 1.2f)) end = grid.Position(goal);
+        // Agents walk on the floor: a goal above or below it is reached at floor height.
+        var end = partial ? grid.Position(goal) : new Vector3(to.X, grid.Height[goal], to.Z);
 
         int chainLength = Search(grid, start, goal);
         if (chainLength <= 0) { partial = true; chainLength = 1; _chain[0] = start; end = grid.Position(start); }

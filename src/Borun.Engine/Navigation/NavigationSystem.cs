@@ -37,7 +37,11 @@ public sealed class NavigationSystem : IRuntimeSystem
     internal NavPathfinder Pathfinder => _pathfinder;
 
     /// <summary>Throws away the walkable areas; they are built again from the colliders when next needed.</summary>
-    public void Rebuild() => _grids.Clear();
+    public void Rebuild()
+    {
+        _grids.Clear();
+        foreach (var a in _agents) a.ForgetGrid();
+    }
 
     /// <summary>
     /// A path query for tools and benchmarks: writes the corners from <paramref name="from"/> towards

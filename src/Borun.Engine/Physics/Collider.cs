@@ -32,6 +32,8 @@ public abstract class Collider : Component
     public string Tag => Object.Tag;
     public int Layer => Object.Layer;
 
+    public bool CompareTag(string tag) => Object.CompareTag(tag);
+
     /// <summary>True while the collider takes part in the physics world.</summary>
     public bool IsRegistered => World is not null;
 

@@ -46,10 +46,6 @@ internal sealed class FirstRoom : ISceneDescription
         scene.Create("AmplitudeStats").Add<AmplitudeStats>();
         scene.Create("TimeInPlay").Add<TimeInPlay>();
         scene.Create("Wardrobe").Add<Wardrobe>();
-        // The project key comes from the deployment (BORUN_ANALYTICS_KEY or analytics.cfg); without one nothing is sent.
-        var statistics = scene.Create("Statistics");
-        statistics.Add<AmplitudeStats>();
-        statistics.Add<TimeInPlay>();
 
         BuildRoom(scene);
         BuildItems(scene);
@@ -171,6 +167,10 @@ internal sealed class FirstRoom : ISceneDescription
         var stick = scene.Create("MoveJoystick", canvas);
         stick.Add<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(200, -220), new Vector2(260, 260), new Vector2(0.5f, 0.5f));
         var joystick = stick.Add<MoveJoystick>();
+        var stickBase = scene.Create("StickBase", stick);
+        stickBase.Add<RectTransform>().Stretch();
+        var disc = scene.Runtime.Resources.LoadSprite("UI/Circle");
+        stickBase.Add<UIImage>(i => { i.Sprite = disc; i.Color = new Color(1f, 1f, 1f, 0.3f); i.RaycastTarget = false; });
 
         var crouchObject = scene.Create("CrouchButton", canvas);
         crouchObject.Add<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(-160, -200), new Vector2(140, 140), new Vector2(0.5f, 0.5f));

@@ -20,6 +20,7 @@ internal static class FirstRoomHud
     public const float CellSize = 120f;
     public const float CellGap = 12f;
     public const string CellFrameSprite = "UI/CellFrame";
+    public const string LifeSprite = "UI/Life";
 
     public static readonly Color SelectionColor = new(1f, 0.8f, 0.25f, 1f);
     private static readonly Color Panel = new(0.06f, 0.06f, 0.07f, 0.72f);
@@ -123,6 +124,7 @@ internal static class FirstRoomHud
 
     private static SceneObject HealthDisplay(Scene scene, SceneObject canvas)
     {
+        var heartSprite = scene.Runtime.Resources.LoadSprite(LifeSprite);
         var states = Box(scene, canvas, "Health");
         states.Get<RectTransform>()!.Place(Vector2.Zero, new Vector2(24, 24), new Vector2(3 * 64, 56));
         // One child per number of lives; the child named after the lives left is the one shown.
@@ -135,7 +137,7 @@ internal static class FirstRoomHud
                 var h = Box(scene, state, "Life");
                 h.Get<RectTransform>()!.Place(Vector2.Zero, new Vector2(heart * 64, 0), new Vector2(56, 56));
                 bool full = heart < lives;
-                h.Add<UIImage>(i => { i.RaycastTarget = false; i.Color = full ? new Color(0.8f, 0.1f, 0.1f, 1f) : new Color(0.25f, 0.25f, 0.25f, 0.6f); });
+                h.Add<UIImage>(i => { i.RaycastTarget = false; i.Sprite = heartSprite; i.Color = full ? new Color(0.8f, 0.1f, 0.1f, 1f) : new Color(0.25f, 0.25f, 0.25f, 0.6f); });
             }
             state.SetActive(lives == 3);
         }

@@ -1,12 +1,14 @@
 using Borun.Engine.Core;
 using Borun.Engine.Input;
+using Borun.Engine.UI;
 using Borun.InventorySystem;
 
 namespace Borun.UI;
 
 /// <summary>
 /// Desktop shortcuts for the inventory bar: the number keys 1–9 select cells 1–9, and the mouse wheel steps
-/// the selection through the row (up to the previous cell, down to the next), wrapping at the ends.
+/// the selection through the row (up to the previous cell, down to the next), wrapping at the ends. While a
+/// text field has the keyboard the number keys are left to it.
 /// </summary>
 public sealed class InventoryHotkeys : Component
 {
@@ -17,6 +19,7 @@ public sealed class InventoryHotkeys : Component
     protected override void Update()
     {
         if (!_inventory.Exists()) return;
+        if (UISystem.Of(Runtime).FocusedField is not null) return; // the keys are typing a code, not choosing a cell
         int count = _inventory!.inventory.Length;
         if (count == 0) return;
         for (int digit = 1; digit <= 9 && digit <= count; digit++)

@@ -37,6 +37,24 @@ public class WindowedRunTests(DemoRoomShots shots) : IClassFixture<DemoRoomShots
         }
     }
 
+    [Fact]
+    public void The_game_level_runs_in_the_window_without_errors_and_shows_a_picture()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"borun-level-{Guid.NewGuid():N}.png");
+        try
+        {
+            var run = GameProcess.Run(shots.Display, "--windowed", "--scene", GameScenes.ID_LEVEL_GAME.ToString(), "--screenshot", file, "--frames", "60");
+            Assert.True(run.ExitCode == 0, run.Output);
+            Assert.DoesNotContain("[Error]", run.Output);
+            Assert.DoesNotContain("Exception", run.Output);
+            Assert.True(new Picture(file).Mean(0, 0, 1280, 720).Luma > 15, "the level's frame is nearly black");
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Theory]
     [InlineData("shot.jpg", "must end in .png")]
     [InlineData("/proc/borun/shot.png", "could not be saved")]
@@ -68,6 +86,9 @@ public class WindowedRunTests(DemoRoomShots shots) : IClassFixture<DemoRoomShots
             Assert.Equal(0, run.ExitCode);
             Assert.True(File.Exists(file), run.Output);
             Assert.Single(Regex.Matches(run.Output, Regex.Escape(RaylibAudioBackend.NoDeviceMessage)));
+            // The library's own reason reaches the log file as well.
+            if (OperatingSystem.IsLinux() && System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture == System.Runtime.InteropServices.Architecture.X64)
+                Assert.Contains("raylib: AUDIO: Failed to initialize playback device", File.ReadAllText(Path.Combine(run.DataFolder, "borun.log")));
         }
         finally
         {

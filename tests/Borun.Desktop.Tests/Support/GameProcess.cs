@@ -27,6 +27,8 @@ public static class GameProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["BORUN_DATA_DIR"] = data;
         psi.Environment["BORUN_SETTINGS_DIR"] = data;
+        // A deployed analytics key in the developer's environment must not make test runs report.
+        psi.Environment.Remove("BORUN_ANALYTICS_KEY");
         psi.Environment["ALSA_CONFIG_PATH"] = alsa;
         if (display is null) psi.Environment.Remove("DISPLAY"); else psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi)!;

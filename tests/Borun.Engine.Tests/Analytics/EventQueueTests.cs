@@ -46,6 +46,16 @@ public sealed class EventQueueTests : IDisposable
     }
 
     [Fact]
+    public void A_whole_last_event_without_its_line_break_still_gets_one_before_the_next()
+    {
+        using (var q = new EventQueue(Folder, 100)) q.Append(E("1"));
+        File.WriteAllText(File_, File.ReadAllText(File_).TrimEnd('\n'));
+        using (var q = new EventQueue(Folder, 100)) q.Append(E("2"));
+        using var last = new EventQueue(Folder, 100);
+        Assert.Equal(["1", "2"], last.Snapshot().Select(e => e.InsertId));
+    }
+
+    [Fact]
     public void A_full_queue_drops_the_oldest_and_says_so()
     {
         using (var q = new EventQueue(Folder, 3))

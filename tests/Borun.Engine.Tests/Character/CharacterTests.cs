@@ -77,13 +77,16 @@ public class CharacterTests
     }
 
     [Theory]
-    [InlineData(0.2f, true)]
-    [InlineData(0.5f, false)]
-    public void It_steps_up_small_ledges_only(float ledge, bool climbs)
+    [InlineData(0.2f, 0.3f, true)]
+    [InlineData(0.5f, 0.3f, false)]
+    [InlineData(0.25f, 0.15f, true)]    // a thin capsule meets the ledge with its straight side
+    [InlineData(0.4f, 0.15f, false)]
+    public void It_steps_up_small_ledges_only(float ledge, float radius, bool climbs)
     {
         var (host, walker) = Player(s => { Floor(s); Box(s, "Step", new Vector3(2.5f, ledge / 2, 0), new Vector3(2, ledge, 4)); },
             Vector3.Zero, new Vector3(2, 0, 0));
         using var _ = host;
+        walker.Body.Radius = radius;
         host.Run(75);
         if (climbs)
         {
@@ -92,7 +95,7 @@ public class CharacterTests
         }
         else
         {
-            Assert.InRange(walker.Transform.Position.X, 1.18f, 1.2f);
+            Assert.InRange(walker.Transform.Position.X, 1.48f - radius, 1.5f - radius);
             Assert.InRange(walker.Transform.Position.Y, -0.01f, 0.03f);
         }
     }

@@ -236,4 +236,51 @@ public class NavigationTests
         host.Run(150);
         Assert.True(Vector3.Distance(new Vector3(3, 0, -3), second.Transform.Position) < 0.01f);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.5f)]
+    public void It_stops_its_stopping_distance_short_of_the_destination(float stopping)
+    {
+        var (host, agent) = Agent(s => Floor(s, extent: 6f), new Vector3(-4, 0, 0), a => a.StoppingDistance = stopping);
+        using var _ = host;
+        agent.SetDestination(new Vector3(4, 0, 0));
+        float fastest = 0f;
+        for (int i = 0; i < 300; i++) { host.Step(); fastest = MathF.Max(fastest, agent.Velocity.Length()); }
+        Assert.Equal(4f - stopping, agent.Transform.Position.X, 2);
+        Assert.Equal(3f, fastest, 2);                 // top speed reached, never exceeded
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
+
+    [Fact]
+    public void It_speeds_up_at_its_acceleration()
+    {
+        var (host, agent) = Agent(s => Floor(s, extent: 6f), new Vector3(-4, 0, 0), a => a.Acceleration = 5f);
+        using var _ = host;
+        agent.SetDestination(new Vector3(4, 0, 0));
+        host.Run(10);   // 0.2 s at 5 m/s²
+        Assert.Equal(1f, agent.Velocity.Length(), 2);
+    }
+
+    [Fact]
+    public void A_goal_above_the_floor_is_reached_standing_on_the_floor()
+    {
+        var (host, agent) = Agent(s => Floor(s, extent: 6f), new Vector3(-2, 0, 0));
+        using var _ = host;
+        agent.SetDestination(new Vector3(2, 0.8f, 1));
+        host.Run(150);
+        Assert.True(Vector3.Distance(new Vector3(2, 0, 1), agent.Transform.Position) < 1e-3f, $"at {agent.Transform.Position}");
+    }
+
+    [Fact]
+    public void Without_any_floor_an_agent_stays_put_and_nothing_fails()
+    {
+        var (host, agent) = Agent(_ => { }, new Vector3(1, 0, 1));
+        using var _ = host;
+        agent.SetDestination(new Vector3(5, 0, 5));
+        host.Run(20);
+        Assert.Equal(new Vector3(1, 0, 1), agent.Transform.Position);
+        Assert.False(agent.HasPath);
+        Assert.DoesNotContain(host.Runtime.Log.Entries, e => e.Level == Borun.Engine.Diagnostics.LogLevel.Error);
+    }
 }

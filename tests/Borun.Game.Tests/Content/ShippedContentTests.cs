@@ -49,8 +49,11 @@ public class ShippedContentTests
             var shipped = File.ReadAllBytes(Path.Combine(Root, "Items", $"{id}.png"));
             Assert.True(PngWriter.Encode(ItemIcons.Draw(id)).AsSpan().SequenceEqual(shipped), $"Items/{id}.png is stale: run tools/Borun.ItemArt");
         }
-        var frame = File.ReadAllBytes(Path.Combine(Root, "UI", "CellFrame.png"));
-        Assert.True(PngWriter.Encode(UiPictures.CellFrame()).AsSpan().SequenceEqual(frame));
+        foreach (var (name, draw) in UiPictures.All)
+        {
+            var shipped = File.ReadAllBytes(Path.Combine(Root, "UI", $"{name}.png"));
+            Assert.True(PngWriter.Encode(draw()).AsSpan().SequenceEqual(shipped), $"UI/{name}.png is stale: run tools/Borun.ItemArt");
+        }
     }
 
     [Fact]

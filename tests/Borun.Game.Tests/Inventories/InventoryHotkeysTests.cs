@@ -22,6 +22,26 @@ public class InventoryHotkeysTests
         Assert.Equal(expected, rig.Inventory.GetSelectedCell);
     }
 
+    [Fact]
+    public void Number_keys_typed_into_a_text_field_leave_the_selection()
+    {
+        using var rig = new InventoryRig(cells: 6, extra: scene =>
+        {
+            scene.Create("Keys").Add<InventoryHotkeys>();
+            scene.Create("Code", scene.Find("Canvas")).Add<Borun.Engine.UI.UIInputField>();
+        });
+        var field = rig.Host.Scene.Find("Code")!.Get<Borun.Engine.UI.UIInputField>()!;
+        field.Focus();
+        rig.Host.Type("5");
+        rig.Host.PressKey(Key.Digit5);
+        Assert.Equal(0, rig.Inventory.GetSelectedCell);
+        Assert.Equal("5", field.Text);
+
+        field.Unfocus();
+        rig.Host.PressKey(Key.Digit5);
+        Assert.Equal(4, rig.Inventory.GetSelectedCell);
+    }
+
     [Theory]
     [InlineData(0, -1f, 1)]
     [InlineData(5, -1f, 0)]

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Borun.Engine.Analytics;
 using Borun.Engine.Diagnostics;
 using Borun.Engine.Tests.Analytics;
+using Borun.Game.Tests.Support;
 
 namespace Borun.Game.Tests.Statistics;
 
@@ -53,7 +54,7 @@ internal sealed class AnalyticsScope : IDisposable
 
     public void Dispose()
     {
-        AnalyticsClient.UseShared(null);
+        OfflineAnalytics.Install();
         Server.Dispose();
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
     }
