@@ -88,17 +88,20 @@ public static class Motion
         q = Quaternion.Normalize(q);
         // Rotation matrix terms for the Z-X-Y order used by FromEuler.
         float sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch, yaw, roll;
-        if (MathF.Abs(sinPitch) >= 0.99999f)
+        float yawSin = 2f * (q.W * q.Y + q.X * q.Z), yawCos = 1f - 2f * (q.X * q.X + q.Y * q.Y);
+        // The pitch from both its sine and cosine stays exact close to straight up or down, where an arcsine does not.
+        float cosPitch = MathF.Sqrt(yawSin * yawSin + yawCos * yawCos);
+        float pitch = MathF.Atan2(sinPitch, cosPitch), yaw, roll;
+        if (cosPitch < 3e-4f)
         {
-            pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
+            // Within about a fiftieth of a degree of straight up or down, yaw and roll turn about nearly the same
+            // axis and cannot be told apart in single precision: all of the turn goes to yaw.
             yaw = 2f * MathF.Atan2(q.Y, q.W);
             roll = 0f;
         }
         else
         {
-            pitch = MathF.Asin(sinPitch);
-            yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            yaw = MathF.Atan2(yawSin, yawCos);
             roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         }
         return new Vector3(NormalizeDegrees(pitch * Rad2Deg), NormalizeDegrees(yaw * Rad2Deg), NormalizeDegrees(roll * Rad2Deg));

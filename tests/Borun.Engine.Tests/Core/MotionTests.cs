@@ -12,6 +12,9 @@ public class MotionTests
     [InlineData(370, 725, -45)]
     [InlineData(30, 200, 10)]
     [InlineData(0, 0, -0.0001)]
+    [InlineData(89.8, 30, 10)]      // close to looking straight up or down: still the same rotation
+    [InlineData(-89.8, 100, 60)]
+    [InlineData(89.95, 0, 90)]
     public void Euler_angles_read_back_in_zero_to_360(float x, float y, float z)
     {
         var e = Motion.ToEuler(Motion.FromEuler(x, y, z));
