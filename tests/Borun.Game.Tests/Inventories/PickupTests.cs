@@ -38,6 +38,9 @@ public class PickupTests
     // frame duration, frames held, taken: the press lasts frames x duration
     [InlineData(0.1f, 1, true)]    // exactly 0.1 s still counts
     [InlineData(0.05f, 2, true)]   // 0.1 s in two frames
+    [InlineData(1f / 30f, 3, true)] // 0.1 s at 30 fps: the float sum lands a hair above 0.1
+    [InlineData(0.0125f, 8, true)]  // 0.1 s at 80 fps, the same rounding
+    [InlineData(0.034f, 3, false)]  // 0.102 s is a drag
     [InlineData(0.06f, 2, false)]  // 0.12 s is a drag
     [InlineData(0.02f, 9, false)]
     public void Only_a_press_of_at_most_a_tenth_of_a_second_is_a_tap(float frame, int held, bool taken)
