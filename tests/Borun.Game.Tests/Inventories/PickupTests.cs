@@ -26,9 +26,9 @@ public class PickupTests
         return item;
     }
 
-    private static InventoryRig Rig(Action<Scene> build, float frame = 0.02f)
+    private static InventoryRig Rig(Action<Scene> build, float frame = 0.02f, bool withLogger = true, bool withLine = true)
     {
-        var rig = new InventoryRig(frame: frame, extra: build);
+        var rig = new InventoryRig(frame: frame, extra: build, withLogger: withLogger, withLine: withLine);
         ItemLocalization.LoadItemsLocalization(rig.Content);
         rig.Host.Step(); // colliders join the physics world
         return rig;
@@ -80,6 +80,26 @@ public class PickupTests
         Assert.Equal("Items/12", rig.Picture(2).Sprite!.Name);
         rig.Host.Step();
         Assert.Null(rig.Host.Scene.FindIncludingInactive("Crowbar"));
+    }
+
+    [Theory]
+    // item id, logger component, "InvLogger" line, the error reported, the text shown
+    [InlineData(12, true, true, null, "Лом")]
+    [InlineData(99, true, true, null, "Не найдено название!")] // no entry in the item names
+    [InlineData(12, false, true, "Logger is null.", "")]
+    [InlineData(12, true, false, "Not finded 'InvLogger' game object", null)]
+    public void A_pickup_completes_whatever_the_message_line_can_show(byte id, bool withLogger, bool withLine, string? error, string? shown)
+    {
+        using var rig = Rig(s => PlaceItem(s, "Thing", id, 1f, health: 3), withLogger: withLogger, withLine: withLine);
+        rig.Host.Tap(Centre);
+
+        Assert.Equal(id, rig.Inventory.inventory[0].idItem);
+        Assert.Equal(3, rig.Inventory.inventory[0].health);
+        Assert.False(rig.Host.Scene.Find("Thing").Exists());
+        if (shown is not null) Assert.Equal(shown, rig.Line);
+        var errors = rig.Log.Messages(Engine.Diagnostics.LogLevel.Error).Where(m => !m.StartsWith("Item image")).ToList();
+        if (error is null) Assert.Empty(errors);
+        else Assert.Equal([error], errors);
     }
 
     [Fact]
