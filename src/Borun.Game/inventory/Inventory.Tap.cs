@@ -9,12 +9,16 @@ namespace Borun.InventorySystem;
 // Tap-versus-drag timing, the tap ray and what a tap does to the object it finds.
 public sealed partial class Inventory
 {
+    // Frame times summed in single precision drift by a few ulps: three 30 fps frames add up to a hair over
+    // 0.1. A press of exactly the tap time must still be a tap, so the drag test allows for that rounding.
+    private const float TapRounding = 1e-5f;
+
     private void UpdateTap()
     {
         if (Input.PointerHeld)
         {
             timeTap += Time.DeltaTime;
-            if (timeTap > TIME_FOR_TAP) LockTap = true;
+            if (timeTap > TIME_FOR_TAP + TapRounding) LockTap = true;
         }
         var target = GetUnderTap();
         if (target is not null && Input.PointerReleased && !LockTap) HandleTap(target);

@@ -30,16 +30,14 @@ public sealed partial class Inventory : Component
     public InventoryCell[] inventory = [];
     public Color _selectedStorkeColor = new(1f, 0.85f, 0.2f, 1f);
     public int mask = -1;
-    public int currentFrame;
-    public float timeTap;
-    public bool LockTap;
-
-    private InventoryLogger? _logger;
-    private BotLogic? _bot;
-    private ControllPanel? _cp;
-    internal AudioSource? _takeSound;
-
     public byte GetSelectedCell { get; private set; }
+    public int currentFrame;
+    private InventoryLogger? _logger;
+    public float timeTap;
+    private BotLogic? _bot;
+    public bool LockTap;
+    internal AudioSource? _takeSound;
+    private ControllPanel? _cp;
 
     /// <summary>The first cell, in array order, that holds no item; -1 when all do.</summary>
     public sbyte GetEmptyCell => FindItem(0);

@@ -16,12 +16,11 @@ public sealed class PlayerController : Component
 {
     public const string GameBeginEvent = "Game Begin";
 
+    public bool InLattice { get; private set; }
     internal Collider? latticeDoorCollider;
     internal CrouchButton? crouchButton;
     private Animator? _anims;
     private LatticeController? _lc;
-
-    public bool InLattice { get; private set; }
     public bool IsLoose { get; private set; }
     public bool IsWin { get; private set; }
 

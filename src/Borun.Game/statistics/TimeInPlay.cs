@@ -11,17 +11,17 @@ namespace Borun.Statistics;
 /// </summary>
 public sealed class TimeInPlay : Component
 {
-    public const string SaveTag = "timeInGame";
-    public const string SaveTagCurrentGame = "currentGameTime";
-    public const string ReportEvent = "TimeInGame";
-
     /// <summary>Seconds between two reports and saves.</summary>
     public float timeUpdate = 15f;
 
     private float currentUpdate = 15f;
     private float currentTimeInGame;
-    private float currentGame;
+    public const string SaveTag = "timeInGame";
+    public const string SaveTagCurrentGame = "currentGameTime";
     private PlayerController? _pc;
+    private float currentGame;
+
+    public const string ReportEvent = "TimeInGame";
 
     // The label asks every frame; the text only changes once a second.
     private int _shownSeconds = -1;

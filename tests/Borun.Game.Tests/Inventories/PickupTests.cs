@@ -26,9 +26,9 @@ public class PickupTests
         return item;
     }
 
-    private static InventoryRig Rig(Action<Scene> build, float frame = 0.02f)
+    private static InventoryRig Rig(Action<Scene> build, float frame = 0.02f, bool withLogger = true, bool withLine = true)
     {
-        var rig = new InventoryRig(frame: frame, extra: build);
+        var rig = new InventoryRig(frame: frame, extra: build, withLogger: withLogger, withLine: withLine);
         ItemLocalization.LoadItemsLocalization(rig.Content);
         rig.Host.Step(); // colliders join the physics world
         return rig;
@@ -38,6 +38,9 @@ public class PickupTests
     // frame duration, frames held, taken: the press lasts frames x duration
     [InlineData(0.1f, 1, true)]    // exactly 0.1 s still counts
     [InlineData(0.05f, 2, true)]   // 0.1 s in two frames
+    [InlineData(1f / 30f, 3, true)] // 0.1 s at 30 fps: the float sum lands a hair above 0.1
+    [InlineData(0.0125f, 8, true)]  // 0.1 s at 80 fps, the same rounding
+    [InlineData(0.034f, 3, false)]  // 0.102 s is a drag
     [InlineData(0.06f, 2, false)]  // 0.12 s is a drag
     [InlineData(0.02f, 9, false)]
     public void Only_a_press_of_at_most_a_tenth_of_a_second_is_a_tap(float frame, int held, bool taken)
@@ -77,6 +80,26 @@ public class PickupTests
         Assert.Equal("Items/12", rig.Picture(2).Sprite!.Name);
         rig.Host.Step();
         Assert.Null(rig.Host.Scene.FindIncludingInactive("Crowbar"));
+    }
+
+    [Theory]
+    // item id, logger component, "InvLogger" line, the error reported, the text shown
+    [InlineData(12, true, true, null, "Лом")]
+    [InlineData(99, true, true, null, "Не найдено название!")] // no entry in the item names
+    [InlineData(12, false, true, "Logger is null.", "")]
+    [InlineData(12, true, false, "Not finded 'InvLogger' game object", null)]
+    public void A_pickup_completes_whatever_the_message_line_can_show(byte id, bool withLogger, bool withLine, string? error, string? shown)
+    {
+        using var rig = Rig(s => PlaceItem(s, "Thing", id, 1f, health: 3), withLogger: withLogger, withLine: withLine);
+        rig.Host.Tap(Centre);
+
+        Assert.Equal(id, rig.Inventory.inventory[0].idItem);
+        Assert.Equal(3, rig.Inventory.inventory[0].health);
+        Assert.False(rig.Host.Scene.Find("Thing").Exists());
+        if (shown is not null) Assert.Equal(shown, rig.Line);
+        var errors = rig.Log.Messages(Engine.Diagnostics.LogLevel.Error).Where(m => !m.StartsWith("Item image")).ToList();
+        if (error is null) Assert.Empty(errors);
+        else Assert.Equal([error], errors);
     }
 
     [Fact]

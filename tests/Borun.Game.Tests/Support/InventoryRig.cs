@@ -18,7 +18,7 @@ internal sealed class InventoryRig : IDisposable
 
     private readonly TempContent _content = new();
 
-    public InventoryRig(int cells = 6, float frame = 0.02f, Action<Scene>? extra = null, bool withLogger = true, bool withLayout = true)
+    public InventoryRig(int cells = 6, float frame = 0.02f, Action<Scene>? extra = null, bool withLogger = true, bool withLayout = true, bool withLine = true)
     {
         _content.Write("Items/12.png", "png").Write("Items/7.png", "png")
             .Write("ItemsLocalization.txt", "12,Лом,Crowbar\n7,Молоток,Hammer")
@@ -38,7 +38,7 @@ internal sealed class InventoryRig : IDisposable
                     scene.Create("Frame", slot).Add<UIImage>();
                 }
             }
-            scene.Create(InventoryLogger.LineObjectName, canvas).Add<UIText>();
+            if (withLine) scene.Create(InventoryLogger.LineObjectName, canvas).Add<UIText>();
             if (withLogger) scene.Create("Logger").Add<InventoryLogger>();
             var camera = scene.Create("Camera");
             camera.Add<Camera>();
