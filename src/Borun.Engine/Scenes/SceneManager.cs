@@ -73,6 +73,13 @@ public sealed class SceneManager
         if (_pendingImmediate is int number)
         {
             _pendingImmediate = null;
+            // The scene being replaced asked for the background load: it is dropped with it.
+            if (_background is { } dropped)
+            {
+                dropped.Failed = true;
+                _background = null;
+                _runtime.Log.Warning($"The background load of scene {dropped.SceneNumber} was dropped by the load of scene {number}.");
+            }
             return Build(number);
         }
         var handle = _background;

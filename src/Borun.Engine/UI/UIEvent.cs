@@ -9,12 +9,15 @@ namespace Borun.Engine.UI;
 public sealed class UIEvent
 {
     private readonly List<Action> _listeners = new();
+    // Listeners as they were when the event last fired; rebuilt only after a change, so that a listener
+    // that adds or removes listeners does not make the others miss this firing.
+    private Action[]? _snapshot;
 
     public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action listener) => _listeners.Add(listener);
-    public bool RemoveListener(Action listener) => _listeners.Remove(listener);
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void AddListener(Action listener) { _listeners.Add(listener); _snapshot = null; }
+    public bool RemoveListener(Action listener) { _snapshot = null; return _listeners.Remove(listener); }
+    public void RemoveAllListeners() { _listeners.Clear(); _snapshot = null; }
 
     /// <summary>A new event with the same listeners, for a copied control.</summary>
     internal UIEvent Copy()
@@ -26,9 +29,10 @@ public sealed class UIEvent
 
     public void Invoke(Log? log = null)
     {
-        for (int i = 0; i < _listeners.Count; i++)
+        var listeners = _snapshot ??= _listeners.ToArray();
+        for (int i = 0; i < listeners.Length; i++)
         {
-            try { _listeners[i](); }
+            try { listeners[i](); }
             catch (Exception ex) { log?.Error($"UI listener failed: {ex.GetType().Name}: {ex.Message}"); if (log is null) throw; }
         }
     }

@@ -6,12 +6,15 @@ namespace Borun.Engine.UI;
 public sealed class UIEvent<T>
 {
     private readonly List<Action<T>> _listeners = new();
+    // Listeners as they were when the event last fired; rebuilt only after a change, so that a listener
+    // that adds or removes listeners does not make the others miss this firing.
+    private Action<T>[]? _snapshot;
 
     public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action<T> listener) => _listeners.Add(listener);
-    public bool RemoveListener(Action<T> listener) => _listeners.Remove(listener);
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void AddListener(Action<T> listener) { _listeners.Add(listener); _snapshot = null; }
+    public bool RemoveListener(Action<T> listener) { _snapshot = null; return _listeners.Remove(listener); }
+    public void RemoveAllListeners() { _listeners.Clear(); _snapshot = null; }
 
     /// <summary>A new event with the same listeners, for a copied control.</summary>
     internal UIEvent<T> Copy()
@@ -23,9 +26,10 @@ public sealed class UIEvent<T>
 
     public void Invoke(T value, Log? log = null)
     {
-        for (int i = 0; i < _listeners.Count; i++)
+        var listeners = _snapshot ??= _listeners.ToArray();
+        for (int i = 0; i < listeners.Length; i++)
         {
-            try { _listeners[i](value); }
+            try { listeners[i](value); }
             catch (Exception ex) { log?.Error($"UI listener failed: {ex.GetType().Name}: {ex.Message}"); if (log is null) throw; }
         }
     }

@@ -93,3 +93,28 @@ public class SceneLoadingTests
         Assert.Equal(0, host.Runtime.Time.FrameCount);
     }
 }
+
+public class SceneLoadOverlapTests
+{
+    [Fact]
+    public void An_immediate_load_drops_a_pending_background_load()
+    {
+        using var host = new HeadlessHost();
+        host.Register(0, new SceneDescription("menu", s => s.Create("Menu")));
+        host.Register(1, new SceneDescription("loading", s => s.Create("LoadingScreen")));
+        host.Register(2, new SceneDescription("level", s => s.Create("Level")));
+        host.Start(1);
+        var handle = host.Runtime.Scenes.LoadInBackground(2);
+        handle.AllowActivation = false;
+        host.Run(5);
+
+        host.Runtime.Scenes.Load(0);
+        host.Step();
+        handle.AllowActivation = true;
+        host.Run(5);
+
+        Assert.NotNull(host.Scene.Find("Menu"));
+        Assert.True(handle.Failed);
+        Assert.False(handle.IsDone);
+    }
+}
