@@ -8,15 +8,18 @@ namespace Borun.Desktop.Tests.Hosting;
 public class HostingPiecesTests
 {
     [Theory]
-    [InlineData(true, null, false)]
-    [InlineData(true, "", false)]
-    [InlineData(true, ":0", true)]
-    [InlineData(false, null, true)] // other systems always have a desktop to open windows on
-    public void A_missing_display_is_found_before_the_window_is_opened(bool linux, string? display, bool ok)
+    [InlineData(true, null, true, "DISPLAY is not set")]
+    [InlineData(true, "", true, "DISPLAY is not set")]
+    [InlineData(true, ":0", true, null)]
+    [InlineData(true, ":0", false, "DISPLAY is ':0' but no X server answers there")] // a server that has gone
+    [InlineData(false, null, false, null)] // other systems always have a desktop to open windows on
+    public void A_missing_display_is_found_before_the_window_is_opened(bool linux, string? display, bool serverAnswers, string? problem)
     {
-        var problem = DisplayCheck.Problem(name => name == "DISPLAY" ? display : null, linux);
-        Assert.Equal(ok, problem is null);
-        if (!ok) Assert.Contains("DISPLAY", problem);
+        var asked = new List<string>();
+        var found = DisplayCheck.Problem(name => name == "DISPLAY" ? display : null, linux,
+            d => { asked.Add(d); return serverAnswers ? null : "no X server answers there"; });
+        if (problem is null) Assert.Null(found); else Assert.Contains(problem, found);
+        Assert.Equal(linux && !string.IsNullOrEmpty(display) ? [display] : Array.Empty<string>(), asked);
     }
 
     [Fact]
