@@ -48,6 +48,43 @@ public class HostingPiecesTests
     }
 
     [Fact]
+    public void A_run_started_while_another_runs_keeps_its_own_log_and_leaves_the_others_alone()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "borun-log-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var earlier = new LogWriter(folder, new StringWriter())) Write(earlier, "earlier run");
+            var first = new LogWriter(folder, new StringWriter());
+            Write(first, "first early");
+            var second = new LogWriter(folder, new StringWriter());
+            Write(second, "second run");
+            Write(first, "first late");
+            second.Dispose();
+            first.Dispose();
+
+            Assert.Equal(Path.Combine(folder, LogWriter.FileName), first.FilePath);
+            Assert.NotNull(second.FilePath);
+            Assert.NotEqual(first.FilePath, second.FilePath);
+            var firstLog = File.ReadAllText(first.FilePath!);
+            Assert.Contains("first early", firstLog);
+            Assert.Contains("first late", firstLog);
+            Assert.DoesNotContain("second run", firstLog);
+            Assert.Contains("second run", File.ReadAllText(second.FilePath));
+            Assert.Contains("earlier run", File.ReadAllText(Path.Combine(folder, LogWriter.PreviousFileName)));
+
+            // Once both have ended, the next run takes the usual file again and keeps the first run's as the previous one.
+            using (var next = new LogWriter(folder, new StringWriter())) Assert.Equal(first.FilePath, next.FilePath);
+            Assert.Contains("first late", File.ReadAllText(Path.Combine(folder, LogWriter.PreviousFileName)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Write(LogWriter writer, string message) => writer.Write(new LogEntry(LogLevel.Info, message, 0));
+
+    [Fact]
     public void A_log_folder_that_cannot_be_made_leaves_standard_error_and_says_so()
     {
         var file = Path.GetTempFileName(); // a file where the folder should be
