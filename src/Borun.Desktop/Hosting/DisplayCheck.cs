@@ -24,15 +24,18 @@ public static class DisplayCheck
         return null;
     }
 
-    /// <summary>Opens and closes a connection to the X server, as the window library is about to.</summary>
+    // The probe's connection stays open while the game runs: an X server resets itself when its last client
+    // leaves and refuses connections meanwhile, so closing it could make the window's own connection fail.
+    private static IntPtr _probe;
+
+    /// <summary>Connects to the X server, as the window library is about to.</summary>
     private static string? TryConnect(string display)
     {
+        if (_probe != IntPtr.Zero) return null;
         try
         {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero) return "no X server answers there";
-            XCloseDisplay(connection);
-            return null;
+            _probe = XOpenDisplay(display);
+            return _probe == IntPtr.Zero ? "no X server answers there" : null;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -42,7 +45,4 @@ public static class DisplayCheck
 
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern IntPtr XOpenDisplay(string display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
 }
