@@ -22,8 +22,32 @@ public sealed class VirtualDisplay : IDisposable
             Problem = "No DISPLAY is set and Xvfb is not installed (apt-get install xvfb): the window tests cannot run.";
             return;
         }
-        // Xvfb picks a free display itself (and clears stale locks) and writes its number to standard output.
-        var p = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
+        (Display, Problem, _server) = StartWithRetries(() => StartXvfb(xvfb), Attempts, TimeSpan.FromMilliseconds(500));
+    }
+
+    /// <summary>Starts of Xvfb tried before the window tests give up: several test runs may start servers at once.</summary>
+    public const int Attempts = 3;
+
+    /// <summary>Calls <paramref name="start"/> until it gives a display or the attempts are used up; the problems of all attempts are kept.</summary>
+    public static (string? Display, string? Problem, Process? Server) StartWithRetries(
+        Func<(string? Display, string? Problem, Process? Server)> start, int attempts, TimeSpan pause)
+    {
+        var problems = new List<string>();
+        for (int i = 1; i <= attempts; i++)
+        {
+            var tried = start();
+            if (tried.Display is not null) return tried;
+            problems.Add($"attempt {i}: {tried.Problem}");
+            if (i < attempts) Thread.Sleep(pause);
+        }
+        return (null, "Xvfb did not start (" + string.Join("; ", problems) + ")", null);
+    }
+
+    private static (string? Display, string? Problem, Process? Server) StartXvfb(string xvfb)
+    {
+        // Xvfb picks a free display itself and writes its number to standard output. Without -noreset it resets
+        // whenever its last client leaves, and a game starting at that moment cannot connect.
+        var p = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp -noreset")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -36,11 +60,9 @@ public sealed class VirtualDisplay : IDisposable
         if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out int number))
         {
             Stop(p);
-            lock (errors) Problem = "Xvfb did not start: " + errors;
-            return;
+            lock (errors) return (null, errors.ToString().Trim(), null);
         }
-        _server = p;
-        Display = $":{number}";
+        return ($":{number}", null, p);
     }
 
     /// <summary>The DISPLAY value for child processes; null when there is none.</summary>
