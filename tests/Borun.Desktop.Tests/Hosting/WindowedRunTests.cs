@@ -38,6 +38,26 @@ public class WindowedRunTests(DemoRoomShots shots) : IClassFixture<DemoRoomShots
     }
 
     [Fact]
+    public async Task Esc_belongs_to_the_game_and_does_not_close_the_window()
+    {
+        using var stop = new CancellationTokenSource();
+        var keys = FakeKeyboard.PressUntil(shots.Display, FakeKeyboard.Escape, TimeSpan.FromMilliseconds(100), stop.Token);
+        GameProcess.Result run;
+        try
+        {
+            // Esc is pressed over and over while the game runs its frames on the real clock.
+            run = GameProcess.Run(shots.Display, "--windowed", "--scene", "demo", "--frames", "180");
+        }
+        finally
+        {
+            stop.Cancel();
+        }
+        await keys;
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("#180 Peak memory", run.Output); // every frame ran: the window stayed open
+    }
+
+    [Fact]
     public void Started_full_screen_the_first_scene_sees_the_whole_screen_not_the_window_size_asked()
     {
         // Render targets are sized at scene start, so the size must be the full screen's by then (the display is 1280x720).
