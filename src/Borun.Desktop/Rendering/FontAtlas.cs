@@ -44,7 +44,8 @@ internal sealed unsafe class FontAtlas : ITextMeasure, IDisposable
 
     public Font Font { get; }
 
-    private static int[] Codepoints()
+    /// <summary>The characters rasterised into the atlas; others are drawn as "?".</summary>
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
