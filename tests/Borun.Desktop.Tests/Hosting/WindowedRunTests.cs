@@ -58,6 +58,36 @@ public class WindowedRunTests(DemoRoomShots shots) : IClassFixture<DemoRoomShots
     }
 
     [Fact]
+    public async Task A_resized_window_is_the_screen_the_game_lays_its_UI_out_on()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"borun-resized-{Guid.NewGuid():N}.png");
+        using var stop = new CancellationTokenSource();
+        var resizing = FakeWindowManager.ResizeUntil(shots.Display, 800, 500, TimeSpan.FromMilliseconds(100), stop.Token);
+        try
+        {
+            GameProcess.Result run;
+            try
+            {
+                run = GameProcess.Run(shots.Display, "--windowed", "--scene", "demo", "--screenshot", file, "--frames", "180");
+            }
+            finally
+            {
+                stop.Cancel();
+            }
+            await resizing;
+            Assert.True(run.ExitCode == 0, run.Output);
+            var p = new Picture(file);
+            Assert.Equal((800, 500), (p.Width, p.Height));
+            // The code field keeps to the bottom-right corner of the new size: its white box is there.
+            Assert.True(p.Mean(620, 452, 770, 478).Luma > 240, "the input field is not in the resized window's corner");
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void Started_full_screen_the_first_scene_sees_the_whole_screen_not_the_window_size_asked()
     {
         // Render targets are sized at scene start, so the size must be the full screen's by then (the display is 1280x720).
