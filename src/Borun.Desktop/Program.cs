@@ -41,7 +41,14 @@ public static class Program
             // A screenshot run steps a fixed 1/60 s per frame, so that the picture does not depend on the machine's speed.
             float? step = options.ScreenshotPath is null ? null : 1f / 60f;
             while (app.IsRunning && app.RunFrame(step)) { }
-            return app.ScreenshotFailed ? 4 : 0;
+            if (app.ScreenshotFailed) return 4;
+            if (options.ScreenshotPath is not null && !app.ScreenshotSaved)
+            {
+                // The window was closed or the game quit first: a caller waiting for the picture must not take this for success.
+                log.Error($"The game ended after {app.FramesRun} of {options.Frames} frames; no screenshot was saved.");
+                return 4;
+            }
+            return 0;
         }
         catch (Exception ex)
         {

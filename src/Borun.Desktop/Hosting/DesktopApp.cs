@@ -56,6 +56,9 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>True when the requested screenshot could not be written.</summary>
     public bool ScreenshotFailed { get; private set; }
 
+    /// <summary>True once the requested screenshot is on disk.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
     public int DrawCalls => _scene.DrawCalls;
 
     internal SceneRenderer SceneRenderer => _scene;
@@ -174,7 +177,11 @@ internal sealed class DesktopApp : IDisposable
         {
             if (_options.ScreenshotPath is { } path)
             {
-                if (Screenshot.Save(path, out var problem)) Runtime.Log.Info($"Screenshot saved to {Path.GetFullPath(path)}.");
+                if (Screenshot.Save(path, out var problem))
+                {
+                    ScreenshotSaved = true;
+                    Runtime.Log.Info($"Screenshot saved to {Path.GetFullPath(path)}.");
+                }
                 else
                 {
                     Runtime.Log.Error($"The screenshot '{path}' could not be saved: {problem}.");

@@ -88,6 +88,28 @@ public class WindowedRunTests(DemoRoomShots shots) : IClassFixture<DemoRoomShots
     }
 
     [Fact]
+    public async Task A_window_closed_before_the_screenshot_frame_fails_the_run()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"borun-closed-{Guid.NewGuid():N}.png");
+        using var stop = new CancellationTokenSource();
+        var closing = FakeWindowManager.CloseUntil(shots.Display, TimeSpan.FromMilliseconds(100), stop.Token);
+        GameProcess.Result run;
+        try
+        {
+            // At most 60 frames a second: the window is closed long before the 600th.
+            run = GameProcess.Run(shots.Display, "--windowed", "--scene", "demo", "--screenshot", file, "--frames", "600");
+        }
+        finally
+        {
+            stop.Cancel();
+        }
+        await closing;
+        Assert.False(File.Exists(file));
+        Assert.Equal(4, run.ExitCode);
+        Assert.Contains("no screenshot was saved", run.Output);
+    }
+
+    [Fact]
     public void Started_full_screen_the_first_scene_sees_the_whole_screen_not_the_window_size_asked()
     {
         // Render targets are sized at scene start, so the size must be the full screen's by then (the display is 1280x720).
