@@ -174,6 +174,18 @@ public sealed class PhysicsWorld : IRuntimeSystem
 
     internal void RemoveStepListener(IPhysicsStepListener listener) => _stepListeners.Remove(listener);
 
+    /// <summary>
+    /// Whether the body moves: it is a body, a character or an agent itself, or hangs under an object that is.
+    /// A child object's collider has a body of its own that merely follows its transform.
+    /// </summary>
+    internal bool IsCarried(PhysicsBodyLink link)
+    {
+        if (link.IsMobile) return true;
+        for (var p = link.Object.Parent; p is not null; p = p.Parent)
+            if (_linkByObject.TryGetValue(p, out var carrier) && carrier.IsMobile) return true;
+        return false;
+    }
+
     private PhysicsBodyLink LinkFor(SceneObject obj)
     {
         if (_linkByObject.TryGetValue(obj, out var link)) return link;
