@@ -219,4 +219,23 @@ public class CharacterTests
         body.SetCrouching(true);
         Assert.Equal(crouched, body.Height);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2f)]
+    public void Colliders_on_its_own_child_objects_neither_push_nor_stop_it(float speed)
+    {
+        var (host, walker) = Player(Floor0, Vector3.Zero, new Vector3(speed, 0, 0));
+        using var _ = host;
+        // Something held at the chest, half inside the capsule and half in front of it.
+        var held = host.Scene.Create("Held", walker.Object);
+        held.Transform.LocalPosition = new Vector3(0.3f, 1.2f, 0);
+        held.Add<BoxCollider>(b => b.Size = new Vector3(0.3f));
+        host.Run(50);                                   // one second
+        Assert.InRange(walker.Transform.Position.X, speed - 0.02f, speed + 0.02f);
+        Assert.InRange(walker.Transform.Position.Y, -0.02f, 0.02f);
+        Assert.InRange(walker.Transform.Position.Z, -0.02f, 0.02f);
+    }
+
+    private static void Floor0(Scene s) => Floor(s);
 }
