@@ -378,14 +378,26 @@ public sealed class PhysicsWorld : IRuntimeSystem
     internal static Collider? ColliderOf(IDynamicTreeProxy? proxy) =>
         proxy is RigidBodyShape s && s.RigidBody.Tag is PhysicsBodyLink link ? link.ColliderOf(s) : null;
 
-    /// <summary>Pairs that touch a trigger, or a shape that is not registered, never collide.</summary>
+    /// <summary>
+    /// Pairs that touch a trigger, or a shape that is not registered, never collide; nor does a body with the
+    /// colliders of its child objects, which only follow it.
+    /// </summary>
     private sealed class SolidPairFilter : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             var a = ColliderOf(proxyA);
             var b = ColliderOf(proxyB);
-            return a is not null && b is not null && !a.IsTrigger && !b.IsTrigger;
+            return a is not null && b is not null && !a.IsTrigger && !b.IsTrigger
+                && !Carries(a.Link!, b.Link!) && !Carries(b.Link!, a.Link!);
+        }
+
+        private static bool Carries(PhysicsBodyLink carrier, PhysicsBodyLink child)
+        {
+            if (child.IsMobile) return false;
+            for (var p = child.Object.Parent; p is not null; p = p.Parent)
+                if (ReferenceEquals(p, carrier.Object)) return true;
+            return false;
         }
     }
 }
