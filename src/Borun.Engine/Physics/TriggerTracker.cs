@@ -9,7 +9,7 @@ namespace Borun.Engine.Physics;
 /// Finds the colliders that overlap each trigger after a physics step and reports the changes since the
 /// previous step, once per pair, to both objects. The engine has no sensors: candidates come from its
 /// bounding-volume tree and are confirmed with an exact overlap test. At least one of the two must move
-/// (a body, a character or an agent, or a child object of one); two static colliders never report. A sleeping body stays inside.
+/// (a body, a character or an agent); two static colliders never report. A sleeping body stays inside.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -56,7 +56,7 @@ internal sealed class TriggerTracker
             {
                 if (_candidates[k] is not RigidBodyShape shapeB) continue;
                 if (shapeB.RigidBody.Tag is not PhysicsBodyLink linkB || linkB == linkA) continue;
-                if (!_physics.IsCarried(linkA) && !_physics.IsCarried(linkB)) continue;
+                if (!linkA.IsMobile && !linkB.IsMobile) continue;
                 var other = linkB.ColliderOf(shapeB);
                 if (other is null) continue;
                 long key = Key(trigger.Id, other.Id);
