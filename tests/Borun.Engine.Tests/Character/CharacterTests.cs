@@ -237,5 +237,39 @@ public class CharacterTests
         Assert.InRange(walker.Transform.Position.Z, -0.02f, 0.02f);
     }
 
+    [Theory]
+    [InlineData(60f, 0.1f)]
+    [InlineData(200f, 0.25f)]
+    public void It_stops_at_a_thin_wall_even_at_high_speed_and_a_low_frame_rate(float speed, float frame)
+    {
+        using var host = new HeadlessHost(new HostOptions { FrameDuration = frame, FixedDeltaTime = 0.02f });
+        Walker? walker = null;
+        host.Start(s =>
+        {
+            Floor(s);
+            Box(s, "Wall", new Vector3(3f, 1, 0), new Vector3(0.05f, 2, 6));   // face at x = 2.975
+            walker = s.Create("Player").Add<CharacterController>().Object.Add<Walker>(w => w.Velocity = new Vector3(speed, 0, 0));
+        });
+        host.Run(20);
+        Assert.InRange(walker!.Transform.Position.X, 2.6f, 2.675f);
+    }
+
+    [Fact]
+    public void It_lands_on_a_thin_floor_after_a_long_fall_at_a_low_frame_rate()
+    {
+        using var host = new HeadlessHost(new HostOptions { FrameDuration = 0.25f, FixedDeltaTime = 0.02f });
+        Walker? walker = null;
+        host.Start(s =>
+        {
+            Box(s, "Thin", new Vector3(0, -0.025f, 0), new Vector3(10, 0.05f, 10));
+            var p = s.Create("Player");
+            p.Transform.Position = new Vector3(0, 40, 0);
+            walker = p.Add<CharacterController>().Object.Add<Walker>();
+        });
+        host.Run(40);
+        Assert.True(walker!.Body.IsGrounded);
+        Assert.InRange(walker.Transform.Position.Y, -0.01f, 0.03f);
+    }
+
     private static void Floor0(Scene s) => Floor(s);
 }
