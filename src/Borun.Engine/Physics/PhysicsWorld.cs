@@ -346,6 +346,12 @@ public sealed class PhysicsWorld : IRuntimeSystem
         if (scene is not null && !scene.IsUnloaded) _triggers.Update(scene);
     }
 
+    // Lifts and other fixtures move in frame updates, which need not line up with physics steps.
+    void IRuntimeSystem.AfterUpdate()
+    {
+        for (int i = 0; i < _stepListeners.Count; i++) _stepListeners[i].AfterUpdate();
+    }
+
     void IRuntimeSystem.SceneUnloading(Scene scene)
     {
         // Components unregister as the scene is torn down; whatever is left goes with the engine's world.

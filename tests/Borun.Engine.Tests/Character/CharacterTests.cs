@@ -16,6 +16,13 @@ internal sealed class Walker : Component
     protected internal override void FixedUpdate() => Body.SimpleMove(Velocity);
 }
 
+/// <summary>Moves its object up or down at a steady speed every frame, as a lift does.</summary>
+internal sealed class Lifter : Component
+{
+    public float Speed { get; set; }
+    protected internal override void Update() => Transform.Position += new Vector3(0, Speed * Time.DeltaTime, 0);
+}
+
 public class CharacterTests
 {
     private static (HeadlessHost host, Walker walker) Player(Action<Scene> level, Vector3 feet, Vector3 velocity)
@@ -269,6 +276,39 @@ public class CharacterTests
         host.Run(40);
         Assert.True(walker!.Body.IsGrounded);
         Assert.InRange(walker.Transform.Position.Y, -0.01f, 0.03f);
+    }
+
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(-1.5f)]
+    [InlineData(-3f)]
+    public void On_a_lift_moved_every_frame_it_keeps_its_footing_without_jitter(float speed)
+    {
+        // Frames (1/60 s) and physics steps (1/50 s) do not line up, as on the desktop.
+        using var host = new HeadlessHost(new HostOptions { FrameDuration = 1f / 60f, FixedDeltaTime = 0.02f });
+        CharacterController? body = null;
+        Lifter? lift = null;
+        host.Start(s =>
+        {
+            var l = Box(s, "Lift", new Vector3(0, 5f, 0), new Vector3(2, 0.5f, 2));   // top at 5.25
+            lift = l.Add<Lifter>();
+            var p = s.Create("Player");
+            p.Transform.Position = new Vector3(0, 5.3f, 0);
+            body = p.Add<CharacterController>();
+            p.Add<Walker>();
+        });
+        host.Run(30);
+        lift!.Speed = speed;
+        float min = float.MaxValue, max = float.MinValue;
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step();
+            Assert.True(body!.IsGrounded, $"lost the floor in frame {i}");
+            float gap = body.Feet.Y - (lift.Transform.Position.Y + 0.25f);
+            min = MathF.Min(min, gap);
+            max = MathF.Max(max, gap);
+        }
+        Assert.True(max - min < 0.03f, $"feet moved {min:0.000}..{max:0.000} m against the lift");
     }
 
     private static void Floor0(Scene s) => Floor(s);
