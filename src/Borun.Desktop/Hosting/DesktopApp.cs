@@ -27,6 +27,9 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Frames longer than this (a breakpoint, a dragged window) count as this long.</summary>
     private const float MaxFrameSeconds = 0.1f;
 
+    /// <summary>Half a second at 60 Hz: a window system that never gives the full size does not hold up the start.</summary>
+    private const int MaxFramesToAwaitSize = 30;
+
     private readonly DesktopOptions _options;
     private readonly DesktopInput _input = new();
     private readonly TextureCache _textures;
@@ -81,7 +84,28 @@ internal sealed class DesktopApp : IDisposable
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
         }
-        if (!options.Windowed && options.ScreenshotPath is null) ToggleFullscreen();
+        if (!options.Windowed && options.ScreenshotPath is null)
+        {
+            ToggleFullscreen();
+            AwaitFullscreenSize();
+        }
+    }
+
+    /// <summary>
+    /// The window takes the full screen's size only once the window system answers, a frame or two later. The
+    /// first scene sizes its render targets at its start, so blank frames are shown until the size has arrived.
+    /// </summary>
+    private static void AwaitFullscreenSize()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int width = Raylib.GetMonitorWidth(monitor), height = Raylib.GetMonitorHeight(monitor);
+        if (width <= 0 || height <= 0) return;
+        for (int i = 0; i < MaxFramesToAwaitSize && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height); i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+        }
     }
 
     /// <summary>The runtime, renderers and first scene in a window that is already open.</summary>

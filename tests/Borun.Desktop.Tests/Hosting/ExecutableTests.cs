@@ -15,6 +15,16 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void A_display_whose_server_is_gone_is_found_before_the_window_is_opened()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // No X server is ever started on this display number: it is far above what Xvfb and desktops pick.
+        var run = GameProcess.Run(display: ":65001", "--windowed", "--scene", "demo", "--frames", "1");
+        Assert.Equal(3, run.ExitCode);
+        Assert.Contains("DISPLAY is ':65001' but no X server answers there", run.Output);
+    }
+
+    [Fact]
     public void A_bad_command_line_exits_with_the_usage()
     {
         var run = GameProcess.Run(display: null, "--frames", "none");

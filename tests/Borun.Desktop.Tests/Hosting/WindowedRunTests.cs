@@ -38,6 +38,15 @@ public class WindowedRunTests(DemoRoomShots shots) : IClassFixture<DemoRoomShots
     }
 
     [Fact]
+    public void Started_full_screen_the_first_scene_sees_the_whole_screen_not_the_window_size_asked()
+    {
+        // Render targets are sized at scene start, so the size must be the full screen's by then (the display is 1280x720).
+        var run = GameProcess.Run(shots.Display, "--width", "640", "--height", "360", "--scene", "demo", "--frames", "2");
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Window 1280x720,", run.Output);
+    }
+
+    [Fact]
     public void The_game_level_runs_in_the_window_without_errors_and_shows_a_picture()
     {
         var file = Path.Combine(Path.GetTempPath(), $"borun-level-{Guid.NewGuid():N}.png");
