@@ -8,9 +8,9 @@ namespace Borun.Engine.Character;
 /// <summary>
 /// The player's body: an upright capsule that code moves with collide-and-slide sweeps. It stops at walls
 /// (a skin's width away), slides along them, stands on floors, steps up ledges up to <see cref="StepOffset"/>,
-/// falls with gravity in <see cref="SimpleMove"/>, rides whatever it stands on when that moves (a lift), and
-/// crouches to a lower capsule; standing up waits until there is room above. It triggers trigger volumes it
-/// enters. The object's position is the character's feet (the bottom of the capsule).
+/// falls with gravity in <see cref="SimpleMove"/>, rides whatever it stands on when that moves (a lift; followed
+/// every physics step and after every frame's updates), and crouches to a lower capsule; standing up waits until
+/// there is room above. It triggers trigger volumes it enters. The object's position is the character's feet (the bottom of the capsule).
 /// </summary>
 public sealed class CharacterController : Collider, IPhysicsStepListener
 {
@@ -325,6 +325,13 @@ public sealed class CharacterController : Collider, IPhysicsStepListener
         if (!IsActiveAndEnabled) return;
         FollowGround();
         if (!_wantsCrouch) TryStand();
+    }
+
+    // A lift moved in this frame's updates carries the character at once, not at the next physics step, so
+    // the view rides smoothly when frames and steps do not line up.
+    void IPhysicsStepListener.AfterUpdate()
+    {
+        if (IsActiveAndEnabled) FollowGround();
     }
 
     internal override RigidBodyShape BuildShape(Vector3 scale)

@@ -20,7 +20,7 @@ internal static class NavGridBuilder
         physics.SyncTransforms();
         // Decided once per collider: the filters below run for every candidate of every ray.
         foreach (var link in physics.Links)
-            foreach (var c in link.Colliders) c.NavScenery = IsScenery(c);
+            foreach (var c in link.Colliders) c.NavScenery = IsScenery(physics, c);
         Func<Collider, bool> isScenery = static c => c.NavScenery;
         if (!Bounds(physics, out var min, out var max))
             return new NavGrid(radius, agentHeight, cellSize, maxClimb, 0, 0, 1, 1, 1);
@@ -80,9 +80,12 @@ internal static class NavGridBuilder
         return grid;
     }
 
-    /// <summary>Static solid colliders not marked with <see cref="NavExclude"/>: the level itself.</summary>
-    internal static bool IsScenery(Collider c) =>
-        !c.IsTrigger && c.Link is { IsMobile: false } && c.Object.GetInParents<NavExclude>() is null;
+    /// <summary>
+    /// Static solid colliders not marked with <see cref="NavExclude"/>: the level itself. Colliders on child
+    /// objects of bodies, the character or agents move with them and are left out.
+    /// </summary>
+    internal static bool IsScenery(PhysicsWorld physics, Collider c) =>
+        !c.IsTrigger && c.Link is { } link && !physics.IsCarried(link) && c.Object.GetInParents<NavExclude>() is null;
 
     private static bool Bounds(PhysicsWorld physics, out Vector3 min, out Vector3 max)
     {

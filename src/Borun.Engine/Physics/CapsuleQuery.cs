@@ -7,7 +7,8 @@ namespace Borun.Engine.Physics;
 
 /// <summary>
 /// Upright capsule queries against the solid (non-trigger) colliders: sweeps for collide-and-slide movement
-/// and push-out from overlaps. One body (the mover's own) is left out. No allocation per query.
+/// and push-out from overlaps. The mover's own body, and those of its child objects, are left out. No
+/// allocation per query.
 /// </summary>
 internal sealed class CapsuleQuery
 {
@@ -113,11 +114,21 @@ internal sealed class CapsuleQuery
     private bool Solid(IDynamicTreeProxy proxy, PhysicsBodyLink? ignore, out RigidBodyShape shape)
     {
         shape = null!;
-        if (proxy is not RigidBodyShape s || s.RigidBody.Tag is not PhysicsBodyLink link || link == ignore) return false;
+        if (proxy is not RigidBodyShape s || s.RigidBody.Tag is not PhysicsBodyLink link || IsOwn(link, ignore)) return false;
         var c = link.ColliderOf(s);
         if (c is null || c.IsTrigger || (_mask & (1 << c.Layer)) == 0) return false;
         shape = s;
         return true;
+    }
+
+    /// <summary>The mover's own body, or that of an object hanging under it (something it carries).</summary>
+    private static bool IsOwn(PhysicsBodyLink link, PhysicsBodyLink? ignore)
+    {
+        if (ignore is null) return false;
+        if (link == ignore) return true;
+        for (var p = link.Object.Parent; p is not null; p = p.Parent)
+            if (ReferenceEquals(p, ignore.Object)) return true;
+        return false;
     }
 
     private bool Accept(IDynamicTreeProxy proxy) => Solid(proxy, _ignore, out _);

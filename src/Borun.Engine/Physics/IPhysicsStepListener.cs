@@ -4,4 +4,7 @@ namespace Borun.Engine.Physics;
 internal interface IPhysicsStepListener
 {
     void BeforePhysicsStep(float dt);
+
+    /// <summary>Once per frame, after every component's update: catch up with what the frame's code moved.</summary>
+    void AfterUpdate();
 }

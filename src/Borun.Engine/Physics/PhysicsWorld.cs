@@ -174,6 +174,18 @@ public sealed class PhysicsWorld : IRuntimeSystem
 
     internal void RemoveStepListener(IPhysicsStepListener listener) => _stepListeners.Remove(listener);
 
+    /// <summary>
+    /// Whether the body moves: it is a body, a character or an agent itself, or hangs under an object that is.
+    /// A child object's collider has a body of its own that merely follows its transform.
+    /// </summary>
+    internal bool IsCarried(PhysicsBodyLink link)
+    {
+        if (link.IsMobile) return true;
+        for (var p = link.Object.Parent; p is not null; p = p.Parent)
+            if (_linkByObject.TryGetValue(p, out var carrier) && carrier.IsMobile) return true;
+        return false;
+    }
+
     private PhysicsBodyLink LinkFor(SceneObject obj)
     {
         if (_linkByObject.TryGetValue(obj, out var link)) return link;
@@ -334,6 +346,12 @@ public sealed class PhysicsWorld : IRuntimeSystem
         if (scene is not null && !scene.IsUnloaded) _triggers.Update(scene);
     }
 
+    // Lifts and other fixtures move in frame updates, which need not line up with physics steps.
+    void IRuntimeSystem.AfterUpdate()
+    {
+        for (int i = 0; i < _stepListeners.Count; i++) _stepListeners[i].AfterUpdate();
+    }
+
     void IRuntimeSystem.SceneUnloading(Scene scene)
     {
         // Components unregister as the scene is torn down; whatever is left goes with the engine's world.
@@ -366,14 +384,26 @@ public sealed class PhysicsWorld : IRuntimeSystem
     internal static Collider? ColliderOf(IDynamicTreeProxy? proxy) =>
         proxy is RigidBodyShape s && s.RigidBody.Tag is PhysicsBodyLink link ? link.ColliderOf(s) : null;
 
-    /// <summary>Pairs that touch a trigger, or a shape that is not registered, never collide.</summary>
+    /// <summary>
+    /// Pairs that touch a trigger, or a shape that is not registered, never collide; nor does a body with the
+    /// colliders of its child objects, which only follow it.
+    /// </summary>
     private sealed class SolidPairFilter : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             var a = ColliderOf(proxyA);
             var b = ColliderOf(proxyB);
-            return a is not null && b is not null && !a.IsTrigger && !b.IsTrigger;
+            return a is not null && b is not null && !a.IsTrigger && !b.IsTrigger
+                && !Carries(a.Link!, b.Link!) && !Carries(b.Link!, a.Link!);
+        }
+
+        private static bool Carries(PhysicsBodyLink carrier, PhysicsBodyLink child)
+        {
+            if (child.IsMobile) return false;
+            for (var p = child.Object.Parent; p is not null; p = p.Parent)
+                if (ReferenceEquals(p, carrier.Object)) return true;
+            return false;
         }
     }
 }

@@ -9,10 +9,8 @@ internal static class FirstRoomContent
     public const byte Crowbar = 12;
     public const byte Wire = 15;
 
-    public const byte NothingHereMessage = 1;
     public const byte RunTimeLabelMessage = 4;
     public const byte LoseMessage = 5;
-    public const byte CrowbarPinnedMessage = 6;
     public const byte HintMessage = 7;
     public const byte CrouchLabelMessage = 8;
 }

@@ -16,6 +16,13 @@ internal sealed class Walker : Component
     protected internal override void FixedUpdate() => Body.SimpleMove(Velocity);
 }
 
+/// <summary>Moves its object up or down at a steady speed every frame, as a lift does.</summary>
+internal sealed class Lifter : Component
+{
+    public float Speed { get; set; }
+    protected internal override void Update() => Transform.Position += new Vector3(0, Speed * Time.DeltaTime, 0);
+}
+
 public class CharacterTests
 {
     private static (HeadlessHost host, Walker walker) Player(Action<Scene> level, Vector3 feet, Vector3 velocity)
@@ -219,4 +226,90 @@ public class CharacterTests
         body.SetCrouching(true);
         Assert.Equal(crouched, body.Height);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2f)]
+    public void Colliders_on_its_own_child_objects_neither_push_nor_stop_it(float speed)
+    {
+        var (host, walker) = Player(Floor0, Vector3.Zero, new Vector3(speed, 0, 0));
+        using var _ = host;
+        // Something held at the chest, half inside the capsule and half in front of it.
+        var held = host.Scene.Create("Held", walker.Object);
+        held.Transform.LocalPosition = new Vector3(0.3f, 1.2f, 0);
+        held.Add<BoxCollider>(b => b.Size = new Vector3(0.3f));
+        host.Run(50);                                   // one second
+        Assert.InRange(walker.Transform.Position.X, speed - 0.02f, speed + 0.02f);
+        Assert.InRange(walker.Transform.Position.Y, -0.02f, 0.02f);
+        Assert.InRange(walker.Transform.Position.Z, -0.02f, 0.02f);
+    }
+
+    [Theory]
+    [InlineData(60f, 0.1f)]
+    [InlineData(200f, 0.25f)]
+    public void It_stops_at_a_thin_wall_even_at_high_speed_and_a_low_frame_rate(float speed, float frame)
+    {
+        using var host = new HeadlessHost(new HostOptions { FrameDuration = frame, FixedDeltaTime = 0.02f });
+        Walker? walker = null;
+        host.Start(s =>
+        {
+            Floor(s);
+            Box(s, "Wall", new Vector3(3f, 1, 0), new Vector3(0.05f, 2, 6));   // face at x = 2.975
+            walker = s.Create("Player").Add<CharacterController>().Object.Add<Walker>(w => w.Velocity = new Vector3(speed, 0, 0));
+        });
+        host.Run(20);
+        Assert.InRange(walker!.Transform.Position.X, 2.6f, 2.675f);
+    }
+
+    [Fact]
+    public void It_lands_on_a_thin_floor_after_a_long_fall_at_a_low_frame_rate()
+    {
+        using var host = new HeadlessHost(new HostOptions { FrameDuration = 0.25f, FixedDeltaTime = 0.02f });
+        Walker? walker = null;
+        host.Start(s =>
+        {
+            Box(s, "Thin", new Vector3(0, -0.025f, 0), new Vector3(10, 0.05f, 10));
+            var p = s.Create("Player");
+            p.Transform.Position = new Vector3(0, 40, 0);
+            walker = p.Add<CharacterController>().Object.Add<Walker>();
+        });
+        host.Run(40);
+        Assert.True(walker!.Body.IsGrounded);
+        Assert.InRange(walker.Transform.Position.Y, -0.01f, 0.03f);
+    }
+
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(-1.5f)]
+    [InlineData(-3f)]
+    public void On_a_lift_moved_every_frame_it_keeps_its_footing_without_jitter(float speed)
+    {
+        // Frames (1/60 s) and physics steps (1/50 s) do not line up, as on the desktop.
+        using var host = new HeadlessHost(new HostOptions { FrameDuration = 1f / 60f, FixedDeltaTime = 0.02f });
+        CharacterController? body = null;
+        Lifter? lift = null;
+        host.Start(s =>
+        {
+            var l = Box(s, "Lift", new Vector3(0, 5f, 0), new Vector3(2, 0.5f, 2));   // top at 5.25
+            lift = l.Add<Lifter>();
+            var p = s.Create("Player");
+            p.Transform.Position = new Vector3(0, 5.3f, 0);
+            body = p.Add<CharacterController>();
+            p.Add<Walker>();
+        });
+        host.Run(30);
+        lift!.Speed = speed;
+        float min = float.MaxValue, max = float.MinValue;
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step();
+            Assert.True(body!.IsGrounded, $"lost the floor in frame {i}");
+            float gap = body.Feet.Y - (lift.Transform.Position.Y + 0.25f);
+            min = MathF.Min(min, gap);
+            max = MathF.Max(max, gap);
+        }
+        Assert.True(max - min < 0.03f, $"feet moved {min:0.000}..{max:0.000} m against the lift");
+    }
+
+    private static void Floor0(Scene s) => Floor(s);
 }

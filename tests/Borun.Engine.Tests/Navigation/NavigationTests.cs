@@ -283,4 +283,20 @@ public class NavigationTests
         Assert.False(agent.HasPath);
         Assert.DoesNotContain(host.Runtime.Log.Entries, e => e.Level == Borun.Engine.Diagnostics.LogLevel.Error);
     }
+
+    [Theory]
+    [InlineData("none", false)]
+    [InlineData("body", true)]
+    [InlineData("character", true)]
+    [InlineData("agent", true)]
+    public void Only_fixed_child_colliders_are_part_of_the_walkable_area(string kind, bool walkable)
+    {
+        using var host = Host();
+        host.Start(s =>
+        {
+            Floor(s, extent: 4f);
+            Carrier(s, kind, new Vector3(2, 0, 0));
+        });
+        Assert.Equal(walkable, NavigationSystem.Of(host.Runtime).IsWalkable(new Vector3(2, 0, 0)));
+    }
 }

@@ -141,4 +141,23 @@ public class BodyTests
         host.Run(100);
         Assert.InRange(crate.Transform.Position.Y, 0.78f, 0.81f);
     }
+
+    [Fact]
+    public void A_body_is_not_pushed_by_a_collider_on_its_own_child_object()
+    {
+        using var host = Host();
+        var scene = host.Start(s =>
+        {
+            Floor(s);
+            var crate = Crate(s, "Crate", new Vector3(0, 2, 0), 0.5f);
+            var lid = s.Create("Lid", crate);
+            lid.Transform.LocalPosition = new Vector3(0, 0.2f, 0);   // overlaps the crate's own box
+            lid.Add<BoxCollider>(b => b.Size = new Vector3(0.5f, 0.1f, 0.5f));
+        });
+        host.Run(200);
+        var p = scene.Find("Crate")!.Transform.Position;
+        Assert.InRange(p.X, -0.02f, 0.02f);
+        Assert.InRange(p.Z, -0.02f, 0.02f);
+        Assert.InRange(p.Y, 0.22f, 0.27f);   // resting on the floor
+    }
 }

@@ -100,6 +100,29 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_collider_on_a_child_follows_its_parent_turned_and_moved_by_code()
+    {
+        using var host = Host();
+        var scene = host.Start(s =>
+        {
+            var hinge = s.Create("Hinge");
+            var panel = Box(s, "Panel", Vector3.Zero, Vector3.One);
+            panel.SetParent(hinge);
+            panel.Transform.LocalPosition = new Vector3(0, 0, -3);
+        });
+        var hinge = scene.Find("Hinge")!;
+        host.Run(2);
+        hinge.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);   // panel now at x = -3
+        Assert.False(Physics.Raycast(host.Runtime, Vector3.Zero, -Vector3.UnitZ, 10f, out _));
+        Assert.True(Physics.Raycast(host.Runtime, Vector3.Zero, -Vector3.UnitX, 10f, out var turned));
+        Assert.Equal(2.5f, turned.Distance, 3);
+        hinge.Transform.Position = new Vector3(10, 0, 0);
+        host.Step();
+        Assert.True(Physics.Raycast(host.Runtime, new Vector3(10, 0, 0), -Vector3.UnitX, 10f, out var moved));
+        Assert.Equal(2.5f, moved.Distance, 3);
+    }
+
+    [Fact]
     public void Switched_off_deactivated_and_destroyed_colliders_are_not_hit()
     {
         using var host = Host();

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Borun.Engine.Character;
 using Borun.Engine.Core;
 using Borun.Engine.Hosting;
+using Borun.Engine.Navigation;
 using Borun.Engine.Physics;
 
 namespace Borun.Engine.Tests.Physics;
@@ -35,6 +37,23 @@ internal static class SceneKit
         var o = Box(scene, name, position, new Vector3(size));
         o.Add<Rigidbody>(r => r.IsKinematic = kinematic);
         return o;
+    }
+
+    /// <summary>An object moved by a kinematic "body", a "character", an "agent" or by nothing ("none"), with a solid child "Hand".</summary>
+    public static SceneObject Carrier(Scene s, string kind, Vector3 position)
+    {
+        var carrier = s.Create("Carrier");
+        carrier.Transform.Position = position;
+        switch (kind)
+        {
+            case "body": carrier.Add<Rigidbody>(r => r.IsKinematic = true); break;
+            case "character": carrier.Add<CharacterController>(); break;
+            case "agent": carrier.Add<NavAgent>(); break;
+        }
+        var hand = s.Create("Hand", carrier);
+        hand.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        hand.Add<BoxCollider>(b => b.Size = new Vector3(0.3f));
+        return carrier;
     }
 }
 
