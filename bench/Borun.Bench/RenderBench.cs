@@ -26,6 +26,8 @@ public sealed class RenderBench : IBenchmark
 
     public void Run(BenchReport report)
     {
+        // Opening a window without a display crashes the process; say why instead.
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
         var options = DesktopOptions.Parse(["--windowed", "--no-vsync", "--width", "1280", "--height", "720", "--scene", "demo"]);
         DesktopApp.OpenWindow(options);
         try
