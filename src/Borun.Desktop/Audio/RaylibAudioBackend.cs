@@ -8,8 +8,9 @@ namespace Borun.Desktop.Audio;
 /// Plays the audio system's voices through the window library's sound device. A short clip is loaded once (from
 /// its file, or from its samples when made in code) and every voice plays an alias of it, so one clip can sound
 /// several times at once; looping voices are restarted when they run out. A long clip from a file (music) is
-/// streamed from the file by each voice instead of being decoded into memory whole. Without a sound device
-/// nothing is played and the log says so once.
+/// streamed from the file by each voice instead of being decoded into memory whole. A loaded clip that no voice
+/// has played for a while is freed: every scene load makes its clips afresh, so the old ones would pile up.
+/// Without a sound device nothing is played and the log says so once.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -17,6 +18,16 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     /// <summary>File clips longer than this are streamed: a decoded minute of stereo music takes about 20 MB.</summary>
     public const double StreamLongerThanSeconds = 10.0;
+
+    /// <summary>Frames (ten seconds at 60 a second) a loaded clip stays without voices before it is freed.</summary>
+    internal const int IdleFramesBeforeFree = 600;
+
+    private sealed class LoadedClip
+    {
+        public Sound Sound;
+        public int Voices;
+        public long IdleSince;
+    }
 
     private struct Slot
     {
@@ -27,11 +38,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     }
 
     private readonly Log _log;
-    private readonly Dictionary<AudioClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, LoadedClip> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioClip> _idle = new();
     private readonly List<Slot> _slots = new();
     private readonly Stack<int> _freeSlots = new();
     private readonly HashSet<AudioClip> _streamedOnce = new(ReferenceEqualityComparer.Instance);
     private bool _open;
+    private long _frame;
 
     public RaylibAudioBackend(Log log)
     {
@@ -43,6 +56,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     }
 
     public bool IsAvailable => _open;
+
+    /// <summary>Clips decoded into the sound device's memory now.</summary>
+    internal int LoadedClipCount => _clips.Count;
 
     /// <summary>Whether a clip is played by streaming its file rather than from memory.</summary>
     public static bool Streams(AudioClip clip) => clip.FilePath is not null && clip.LengthSeconds > StreamLongerThanSeconds;
@@ -62,8 +78,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         else
         {
             var master = Load(voice.Clip);
-            if (!Raylib.IsSoundValid(master)) return;
-            slot.Sound = Raylib.LoadSoundAlias(master);
+            if (!Raylib.IsSoundValid(master.Sound)) return;
+            slot.Sound = Raylib.LoadSoundAlias(master.Sound);
+            master.Voices++;
         }
         int index = _freeSlots.Count > 0 ? _freeSlots.Pop() : AddSlot();
         _slots[index] = slot;
@@ -87,6 +104,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (SlotOf(voice) is not int index) return;
         Release(_slots[index]);
+        if (!_slots[index].Streams && _clips.TryGetValue(voice.Clip, out var master) && --master.Voices == 0) master.IdleSince = _frame;
         _slots[index] = default;
         _freeSlots.Push(index);
         voice.BackendHandle = -1;
@@ -94,6 +112,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void EndFrame()
     {
+        _frame++;
+        if (_frame % 60 == 0) FreeIdleClips();
         for (int i = 0; i < _slots.Count; i++)
         {
             var slot = _slots[i];
@@ -108,8 +128,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (!_open) return;
         for (int i = 0; i < _slots.Count; i++)
             if (_slots[i].Voice is not null) { Release(_slots[i]); _slots[i] = default; }
-        foreach (var s in _clips.Values)
-            if (Raylib.IsSoundValid(s)) Raylib.UnloadSound(s);
+        foreach (var c in _clips.Values)
+            if (Raylib.IsSoundValid(c.Sound)) Raylib.UnloadSound(c.Sound);
         _clips.Clear();
         Raylib.CloseAudioDevice();
         _open = false;
@@ -152,13 +172,28 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
     }
 
-    private Sound Load(AudioClip clip)
+    private LoadedClip Load(AudioClip clip)
     {
-        if (_clips.TryGetValue(clip, out var sound)) return sound;
-        sound = clip.FilePath is { } file ? Raylib.LoadSound(file) : FromSamples(clip);
+        if (_clips.TryGetValue(clip, out var loaded)) return loaded;
+        var sound = clip.FilePath is { } file ? Raylib.LoadSound(file) : FromSamples(clip);
         if (!Raylib.IsSoundValid(sound)) _log.Warning($"The sound '{clip.Name}' could not be loaded.");
-        _clips[clip] = sound;
-        return sound;
+        loaded = new LoadedClip { Sound = sound, IdleSince = _frame };
+        _clips[clip] = loaded;
+        return loaded;
+    }
+
+    private void FreeIdleClips()
+    {
+        _idle.Clear();
+        foreach (var (clip, c) in _clips)
+            if (c.Voices == 0 && _frame - c.IdleSince >= IdleFramesBeforeFree) _idle.Add(clip);
+        for (int i = 0; i < _idle.Count; i++)
+        {
+            var sound = _clips[_idle[i]].Sound;
+            if (Raylib.IsSoundValid(sound)) Raylib.UnloadSound(sound);
+            _clips.Remove(_idle[i]);
+        }
+        _idle.Clear(); // holds no clip of an old scene
     }
 
     private static Sound FromSamples(AudioClip clip)
