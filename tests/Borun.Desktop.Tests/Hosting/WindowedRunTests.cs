@@ -52,7 +52,7 @@ public class WindowedRunTests(DemoRoomShots shots) : IClassFixture<DemoRoomShots
         {
             stop.Cancel();
         }
-        await keys;
+        Assert.True(await keys > 5, "the keys did not reach the game's window");
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("#180 Peak memory", run.Output); // every frame ran: the window stayed open
     }

@@ -3,39 +3,47 @@ using System.Runtime.InteropServices;
 namespace Borun.Desktop.Tests.Support;
 
 /// <summary>
-/// Presses keys on an X display through the XTEST extension, as a person at the keyboard would. Without a window
-/// manager the focus follows the pointer, so the keys reach the window under it.
+/// Presses keys on the game's window through the XTEST extension, as a person at the keyboard would. The pointer
+/// is moved onto the window, and keys go out only while the focus follows the pointer or is the game's, so that
+/// no other window on the display gets them.
 /// </summary>
 public static class FakeKeyboard
 {
     public const ulong Escape = 0xff1b;
 
-    /// <summary>Presses and releases a key every <paramref name="interval"/> until <paramref name="stop"/> is cancelled.</summary>
-    public static Task PressUntil(string display, ulong keysym, TimeSpan interval, CancellationToken stop) => Task.Run(() =>
+    /// <summary>
+    /// Presses and releases a key every <paramref name="interval"/> until <paramref name="stop"/> is cancelled;
+    /// gives the number of presses that went to the game's window.
+    /// </summary>
+    public static Task<int> PressUntil(string display, ulong keysym, TimeSpan interval, CancellationToken stop) => Task.Run(() =>
     {
-        var d = XOpenDisplay(display);
-        if (d == IntPtr.Zero) throw new InvalidOperationException($"Cannot connect to the X display '{display}'.");
+        var d = GameWindows.Open(display);
+        int presses = 0;
         try
         {
             byte code = XKeysymToKeycode(d, keysym);
             while (!stop.IsCancellationRequested)
             {
+                var windows = GameWindows.Find(d);
+                if (windows.Count == 0) { stop.WaitHandle.WaitOne(interval); continue; }
+                XWarpPointer(d, 0, windows[0], 0, 0, 0, 0, 10, 10);
+                XGetInputFocus(d, out var focus, out _);
+                if (focus != PointerRoot && focus != windows[0]) { stop.WaitHandle.WaitOne(interval); continue; }
                 XTestFakeKeyEvent(d, code, 1, 0);
                 XFlush(d);
                 Thread.Sleep(30);
                 XTestFakeKeyEvent(d, code, 0, 0);
                 XFlush(d);
+                presses++;
                 stop.WaitHandle.WaitOne(interval);
             }
+            return presses;
         }
         finally
         {
             XCloseDisplay(d);
         }
     });
-
-    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
-    private static extern IntPtr XOpenDisplay(string display);
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
@@ -45,6 +53,14 @@ public static class FakeKeyboard
 
     [DllImport("libX11.so.6")]
     private static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);
+
+    private const nuint PointerRoot = 1;
+
+    [DllImport("libX11.so.6")]
+    private static extern int XWarpPointer(IntPtr display, nuint from, nuint to, int fromX, int fromY, uint fromWidth, uint fromHeight, int toX, int toY);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XGetInputFocus(IntPtr display, out nuint focus, out int revertTo);
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, ulong delay);

@@ -2,14 +2,14 @@ using System.Runtime.InteropServices;
 
 namespace Borun.Desktop.Tests.Support;
 
-/// <summary>Does to the windows on an X display what a person does through a window manager: resize and close them.</summary>
+/// <summary>Does to the game's windows on an X display what a person does through a window manager: resize and close them.</summary>
 public static class FakeWindowManager
 {
-    /// <summary>Sets every top-level window to a size every <paramref name="interval"/> until <paramref name="stop"/> is cancelled.</summary>
+    /// <summary>Sets the game's windows to a size every <paramref name="interval"/> until <paramref name="stop"/> is cancelled.</summary>
     public static Task ResizeUntil(string display, int width, int height, TimeSpan interval, CancellationToken stop) =>
         EveryWindowUntil(display, interval, stop, (d, w) => XResizeWindow(d, w, (uint)width, (uint)height));
 
-    /// <summary>Asks every top-level window to close (the close button's message) until <paramref name="stop"/> is cancelled.</summary>
+    /// <summary>Asks the game's windows to close (the close button's message) until <paramref name="stop"/> is cancelled.</summary>
     public static Task CloseUntil(string display, TimeSpan interval, CancellationToken stop) =>
         EveryWindowUntil(display, interval, stop, static (d, w) =>
         {
@@ -30,18 +30,12 @@ public static class FakeWindowManager
     private static Task EveryWindowUntil(string display, TimeSpan interval, CancellationToken stop, Action<IntPtr, nuint> act) => Task.Run(() =>
     {
         if (IntPtr.Size != 8) throw new PlatformNotSupportedException("The fake window manager speaks the 64-bit X event layout.");
-        var d = XOpenDisplay(display);
-        if (d == IntPtr.Zero) throw new InvalidOperationException($"Cannot connect to the X display '{display}'.");
+        var d = GameWindows.Open(display);
         try
         {
-            var root = XDefaultRootWindow(d);
             while (!stop.IsCancellationRequested)
             {
-                if (XQueryTree(d, root, out _, out _, out var children, out uint count) != 0 && children != IntPtr.Zero)
-                {
-                    for (int i = 0; i < count; i++) act(d, (nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size));
-                    XFree(children);
-                }
+                foreach (var w in GameWindows.Find(d)) act(d, w);
                 XFlush(d);
                 stop.WaitHandle.WaitOne(interval);
             }
@@ -58,9 +52,6 @@ public static class FakeWindowManager
     [DllImport("libX11.so.6")]
     private static extern int XSendEvent(IntPtr display, nuint window, int propagate, long eventMask, byte[] e);
 
-    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
-    private static extern IntPtr XOpenDisplay(string display);
-
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
 
@@ -68,14 +59,5 @@ public static class FakeWindowManager
     private static extern int XFlush(IntPtr display);
 
     [DllImport("libX11.so.6")]
-    private static extern nuint XDefaultRootWindow(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out IntPtr children, out uint count);
-
-    [DllImport("libX11.so.6")]
     private static extern int XResizeWindow(IntPtr display, nuint window, uint width, uint height);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFree(IntPtr data);
 }
