@@ -6,22 +6,25 @@ public readonly record struct LogEntry(LogLevel Level, string Message, long Fram
 
 /// <summary>
 /// The runtime's log. Keeps the latest entries in memory (tests read them back) and passes every line to
-/// the sinks that the host attaches (standard error, a file).
+/// the sinks that the host attaches (standard error, a file). Game code logs from the main thread only, but
+/// native libraries report from their own threads (audio), so writing is serialised.
 /// </summary>
 public sealed class Log
 {
     private readonly List<LogEntry> _entries = new();
     private readonly List<Action<LogEntry>> _sinks = new();
+    private readonly Lock _gate = new();
     private Func<long> _frame = () => 0;
 
     /// <summary>Most entries kept in memory; older ones are dropped first.</summary>
     public int Capacity { get; set; } = 10_000;
 
-    public IReadOnlyList<LogEntry> Entries => _entries;
+    /// <summary>A copy of the entries kept in memory, oldest first.</summary>
+    public IReadOnlyList<LogEntry> Entries { get { lock (_gate) return _entries.ToArray(); } }
 
     internal void BindClock(Func<long> frame) => _frame = frame;
 
-    public void AddSink(Action<LogEntry> sink) => _sinks.Add(sink);
+    public void AddSink(Action<LogEntry> sink) { lock (_gate) _sinks.Add(sink); }
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -30,22 +33,26 @@ public sealed class Log
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message, _frame());
-        if (_entries.Count >= Capacity) _entries.RemoveRange(0, _entries.Count - Capacity + 1);
-        _entries.Add(entry);
-        foreach (var sink in _sinks)
+        lock (_gate)
         {
-            try { sink(entry); }
-            catch { /* a broken sink must not take the game down */ }
+            // Drop the oldest quarter at once, so that a log at capacity does not shift every entry per line.
+            if (_entries.Count >= Capacity) _entries.RemoveRange(0, System.Math.Min(_entries.Count, System.Math.Max(1, Capacity / 4)));
+            _entries.Add(entry);
+            foreach (var sink in _sinks)
+            {
+                try { sink(entry); }
+                catch { /* a broken sink must not take the game down */ }
+            }
         }
     }
 
-    public bool Contains(string message) => _entries.Exists(e => e.Message == message);
+    public bool Contains(string message) => Entries.Any(e => e.Message == message);
 
-    public bool Contains(LogLevel level, string message) => _entries.Exists(e => e.Level == level && e.Message == message);
+    public bool Contains(LogLevel level, string message) => Entries.Any(e => e.Level == level && e.Message == message);
 
-    public int Count(LogLevel level, string message) => _entries.Count(e => e.Level == level && e.Message == message);
+    public int Count(LogLevel level, string message) => Entries.Count(e => e.Level == level && e.Message == message);
 
-    public IEnumerable<string> Messages(LogLevel level) => _entries.Where(e => e.Level == level).Select(e => e.Message);
+    public IEnumerable<string> Messages(LogLevel level) => Entries.Where(e => e.Level == level).Select(e => e.Message);
 
-    public void Clear() => _entries.Clear();
+    public void Clear() { lock (_gate) _entries.Clear(); }
 }
