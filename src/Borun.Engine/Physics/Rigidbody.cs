@@ -105,6 +105,14 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable() => PhysicsWorld.Of(Runtime).AttachBody(this);
 
+    protected internal override void Start()
+    {
+        // Child colliders are shapes of their own, not parts of this body: a body that has only those has no
+        // shape at all and falls through the floor. Say so, since the level looks right until it plays.
+        if (Object.Get<Collider>() is null && Object.GetAllInChildren<Collider>(includeInactive: true).Count > 0)
+            Log.Warning($"Rigidbody on '{Object.Name}' has no collider on its own object; colliders on its children do not move with it.");
+    }
+
     protected internal override void OnDisable() => World?.DetachBody(this);
 
     protected internal override void OnCopied(Component original)
