@@ -79,7 +79,12 @@ internal sealed class NavGrid
     }
 
     /// <summary>The walkable node of column (x, z) whose floor is nearest to height <paramref name="y"/>, within <paramref name="tolerance"/>.</summary>
-    public int NodeAt(int x, int z, float y, float tolerance)
+    public int NodeAt(int x, int z, float y, float tolerance) => NearestLayer(x, z, y, tolerance, ignoreCarving: false);
+
+    /// <summary>Like <see cref="NodeAt"/>, but over every open floor, carved or not (carving changes while links stay).</summary>
+    private int OpenNodeAt(int x, int z, float y, float tolerance) => NearestLayer(x, z, y, tolerance, ignoreCarving: true);
+
+    private int NearestLayer(int x, int z, float y, float tolerance, bool ignoreCarving)
     {
         if (x < 0 || z < 0 || x >= Width || z >= Depth) return -1;
         int best = -1;
@@ -89,7 +94,7 @@ internal sealed class NavGrid
         {
             int n = baseNode + l;
             float h = Height[n];
-            if (float.IsNaN(h) || !IsWalkable(n)) continue;
+            if (float.IsNaN(h) || !(ignoreCarving ? Open[n] : IsWalkable(n))) continue;
             float dy = MathF.Abs(h - y);
             if (dy <= bestDy) { bestDy = dy; best = n; }
         }
@@ -155,23 +160,6 @@ internal sealed class NavGrid
                 links[node * 8 + d] = open ? OpenNodeAt(x + DirX[d], z + DirZ[d], Height[node], MaxClimb) : -1;
         }
         return _links = links;
-    }
-
-    private int OpenNodeAt(int x, int z, float y, float tolerance)
-    {
-        if (x < 0 || z < 0 || x >= Width || z >= Depth) return -1;
-        int best = -1;
-        float bestDy = tolerance;
-        int baseNode = Node(x, z, 0);
-        for (int l = 0; l < Layers; l++)
-        {
-            int n = baseNode + l;
-            float h = Height[n];
-            if (float.IsNaN(h) || !Open[n]) continue;
-            float dy = MathF.Abs(h - y);
-            if (dy <= bestDy) { bestDy = dy; best = n; }
-        }
-        return best;
     }
 
     /// <summary>Connected-area label of every node (-1 for closed nodes), refreshed when <see cref="Version"/> moved.</summary>
