@@ -86,7 +86,7 @@ internal static class FirstRoomHud
             frame.Add<UIImage>(img => { img.RaycastTarget = false; img.Sprite = frameSprite; img.Color = Color.Clear; });
 
             var number = Box(scene, cell, "Number");
-            number.Get<RectTransform>()!.Place(Vector2.Zero, new Vector2(8, 4), new Vector2(40, 30));
+            number.Get<RectTransform>()!.Place(Vector2.Zero, new Vector2(20, 12), new Vector2(40, 30)); // clear of the frame's corner
             number.Add<UIText>(t => { t.Text = (i + 1).ToString(CultureInfo.InvariantCulture); t.FontSize = 22; t.Color = Ink.WithAlpha(0.6f); });
         }
         return buttons;
