@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
@@ -22,15 +21,10 @@ internal static class EventInvoker
     {
         bool received = false;
         // A snapshot: a receiver may remove its own component, which must not make the next one miss the event.
-        var components = target.Components;
-        int count = components.Count;
-        var snapshot = ArrayPool<Component>.Shared.Rent(System.Math.Max(count, 1));
-        for (int i = 0; i < count; i++) snapshot[i] = components[i];
-        try
+        using (var snapshot = new PooledSnapshot<Component>(target.Components))
         {
-            for (int i = 0; i < count; i++)
+            foreach (var c in snapshot.Items)
             {
-                var c = snapshot[i];
                 if (c.IsRemoved) continue;
                 var r = Cache.GetOrAdd((c.GetType(), e.Operation), static key => Find(key.Item1, key.Item2));
                 bool useOne = r.One is not null && (e.Argument is null ? r.None is null : r.ArgumentType!.IsInstanceOfType(e.Argument));
@@ -46,11 +40,6 @@ internal static class EventInvoker
                     log.Error($"Animation event '{e.Operation}' on '{target.Name}' failed: {ex.GetType().Name}: {ex.Message}");
                 }
             }
-        }
-        finally
-        {
-            Array.Clear(snapshot, 0, count);
-            ArrayPool<Component>.Shared.Return(snapshot);
         }
         if (!received) log.Warning($"Animation event '{e.Operation}' on '{target.Name}' has no receiver.");
     }

@@ -23,9 +23,6 @@ public sealed class Sprite
     /// <summary>The image file, or null for a sprite made in code (a plain white rectangle).</summary>
     public string? FilePath { get; }
 
-    /// <summary>A white 1x1 sprite that images tint with their colour.</summary>
-    public static Sprite White { get; } = new("white", 1, 1);
-
     internal static Sprite FromFile(string name, string file)
     {
         var (w, h) = ReadPngSize(file);

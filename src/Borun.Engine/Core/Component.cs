@@ -57,8 +57,6 @@ public abstract class Component
     /// <summary>True once removed (or its object destroyed); the component no longer runs.</summary>
     public bool IsRemoved { get; internal set; }
 
-    public bool IsDestroyed => IsRemoved;
-
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
     internal bool Live { get; private set; }

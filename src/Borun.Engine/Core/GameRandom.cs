@@ -3,7 +3,7 @@ namespace Borun.Engine.Core;
 /// <summary>The shared random generator; the host seeds it so that a run can be replayed exactly.</summary>
 public sealed class GameRandom
 {
-    private Random _random;
+    private readonly Random _random;
 
     public GameRandom(int seed)
     {
@@ -11,13 +11,7 @@ public sealed class GameRandom
         _random = new Random(seed);
     }
 
-    public int Seed { get; private set; }
-
-    public void Reseed(int seed)
-    {
-        Seed = seed;
-        _random = new Random(seed);
-    }
+    public int Seed { get; }
 
     /// <summary>An integer in [min, maxExclusive); min when the range is empty.</summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);
@@ -30,7 +24,4 @@ public sealed class GameRandom
         float t = _random.Next(Steps + 1) / (float)Steps;
         return min + (max - min) * t;
     }
-
-    /// <summary>A float in [0, 1].</summary>
-    public float Value => Range(0f, 1f);
 }

@@ -44,9 +44,6 @@ public sealed class Runtime
 
     public bool IsQuitRequested { get; private set; }
 
-    /// <summary>Raised after a new scene has started (both set-up phases done).</summary>
-    public event Action<Scene>? SceneStarted;
-
     public IReadOnlyList<IRuntimeSystem> Systems => _systems;
 
     public T AddSystem<T>(T system) where T : IRuntimeSystem
@@ -61,9 +58,6 @@ public sealed class Runtime
         foreach (var s in _systems) if (s is T t) return t;
         return null;
     }
-
-    public T RequireSystem<T>() where T : class =>
-        GetSystem<T>() ?? throw new InvalidOperationException($"The runtime has no {typeof(T).Name}.");
 
     internal void RequestQuit() => IsQuitRequested = true;
 
@@ -157,7 +151,6 @@ public sealed class Runtime
         Scene = next;
         for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], (s, _) => s.SceneLoaded(next), 0f);
         next.Begin();
-        SceneStarted?.Invoke(next);
     }
 
     /// <summary>Ends the run: tears the scene down and writes the settings.</summary>

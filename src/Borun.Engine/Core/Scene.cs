@@ -334,32 +334,19 @@ public sealed class Scene
     public void DeliverTrigger(SceneObject target, Physics.Collider other, bool enter)
     {
         // A snapshot: a callback may remove its own component (a finished fixture does), which must not make
-        // the next component on the object miss the contact. Pooled, so contacts allocate nothing.
-        var list = target.ComponentList;
-        int count = list.Count;
-        if (count == 0) return;
-        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
-        list.CopyTo(snapshot);
-        try
+        // the next component on the object miss the contact.
+        using var snapshot = new PooledSnapshot<Component>(target.ComponentList);
+        foreach (var c in snapshot.Items)
         {
-            for (int i = 0; i < count; i++)
+            if (!c.Live) continue;
+            try
             {
-                var c = snapshot[i];
-                if (!c.Live) continue;
-                try
-                {
-                    if (enter) c.OnTriggerEnter(other); else c.OnTriggerExit(other);
-                }
-                catch (Exception ex)
-                {
-                    Runtime.ReportException(c, enter ? "OnTriggerEnter" : "OnTriggerExit", ex);
-                }
+                if (enter) c.OnTriggerEnter(other); else c.OnTriggerExit(other);
             }
-        }
-        finally
-        {
-            Array.Clear(snapshot, 0, count);
-            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
+            catch (Exception ex)
+            {
+                Runtime.ReportException(c, enter ? "OnTriggerEnter" : "OnTriggerExit", ex);
+            }
         }
     }
 

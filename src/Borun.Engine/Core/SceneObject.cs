@@ -106,23 +106,12 @@ public sealed class SceneObject
         ForEachSnapshot(_children, static child => child.RefreshActive());
     }
 
-    // OnEnable and OnDisable may remove components or move children while the list is walked; a pooled copy
+    // OnEnable and OnDisable may remove components or move children while the list is walked; a snapshot
     // makes sure each one present at the change hears of it.
     private static void ForEachSnapshot<T>(List<T> list, Action<T> action) where T : class
     {
-        int count = list.Count;
-        if (count == 0) return;
-        var snapshot = System.Buffers.ArrayPool<T>.Shared.Rent(count);
-        list.CopyTo(snapshot);
-        try
-        {
-            for (int i = 0; i < count; i++) action(snapshot[i]);
-        }
-        finally
-        {
-            Array.Clear(snapshot, 0, count);
-            System.Buffers.ArrayPool<T>.Shared.Return(snapshot);
-        }
+        using var snapshot = new PooledSnapshot<T>(list);
+        foreach (var item in snapshot.Items) action(item);
     }
 
     // ----- components -----

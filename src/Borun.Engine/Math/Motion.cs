@@ -122,8 +122,4 @@ public static class Motion
         float d = NormalizeDegrees(to - from);
         return d > 180f ? d - 360f : d;
     }
-
-    public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
-    public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
-    public static float SmoothStep(float t) { t = Clamp01(t); return t * t * (3f - 2f * t); }
 }
