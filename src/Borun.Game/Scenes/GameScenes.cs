@@ -1,5 +1,5 @@
 using Borun.Engine.Scenes;
-using Borun.Scenes;
+using Borun.Scenes.House;
 
 namespace Borun;
 
@@ -10,6 +10,6 @@ public static class GameScenes
 
     public static void RegisterAll(SceneManager scenes)
     {
-        scenes.Register(ID_LEVEL_GAME, new FirstRoom());
+        scenes.Register(ID_LEVEL_GAME, new House());
     }
 }

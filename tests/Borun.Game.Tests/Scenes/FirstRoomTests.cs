@@ -10,7 +10,7 @@ using Borun.Player;
 
 namespace Borun.Game.Tests.Scenes;
 
-/// <summary>The level scene as registered for the hosts, run headless with the shipped content.</summary>
+/// <summary>The first room on its own (the house grew out of it), run headless with the shipped content.</summary>
 [Collection(GlobalStateCollection.Name)]
 public sealed class FirstRoomTests : IDisposable
 {
@@ -18,7 +18,7 @@ public sealed class FirstRoomTests : IDisposable
 
     public FirstRoomTests()
     {
-        GameScenes.RegisterAll(_host.Runtime.Scenes);
+        _host.Register(GameScenes.ID_LEVEL_GAME, new Borun.Scenes.FirstRoom());
         _host.Start(GameScenes.ID_LEVEL_GAME);
         _host.Run(5);
     }
