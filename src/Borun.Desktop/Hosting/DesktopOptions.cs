@@ -45,6 +45,14 @@ public sealed class DesktopOptions
     /// <summary>Extra crates stacked in the demo room, for measuring heavier scenes (benchmarks set it).</summary>
     internal int DemoExtraCrates { get; set; }
 
+    /// <summary>The game as this command line asks for it: its start scene and the demo room's settings.</summary>
+    public BorunGame ToGame() => new()
+    {
+        StartScene = DemoScene ? BorunGame.DemoSceneNumber : Scene,
+        DemoScale = Scale,
+        DemoExtraCrates = DemoExtraCrates,
+    };
+
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a message for the user on a bad one.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {

@@ -1,7 +1,7 @@
 using Borun.Engine.Core;
 using Borun.Engine.Rendering;
 
-namespace Borun.Desktop.Demo;
+namespace Borun.Demo;
 
 /// <summary>
 /// Draws its camera's view into an image 1/<see cref="Scale"/> the size of the screen and stretches it back
@@ -12,7 +12,7 @@ internal sealed class DemoResolutionScale : Component, ICameraListener
     internal float Scale = 1f;
     private RenderTarget? _target;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var screen = Input.ScreenSize;
         int w = (int)System.Math.Round(screen.X / Scale, MidpointRounding.ToEven);
@@ -20,7 +20,7 @@ internal sealed class DemoResolutionScale : Component, ICameraListener
         _target = new RenderTarget(w, h);
     }
 
-    protected internal override void OnDestroy() => _target?.Release();
+    protected override void OnDestroy() => _target?.Release();
 
     void ICameraListener.OnPreRender(Camera camera) => camera.TargetTexture = _target;
 

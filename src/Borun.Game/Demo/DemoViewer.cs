@@ -4,7 +4,7 @@ using Borun.Engine.Input;
 using Borun.Engine.Math;
 using Borun.Engine.UI;
 
-namespace Borun.Desktop.Demo;
+namespace Borun.Demo;
 
 /// <summary>
 /// Lets the demo room be walked: a click outside the UI captures the mouse for looking around, Esc releases it;
@@ -16,14 +16,14 @@ internal sealed class DemoViewer : Component
     internal float MetresPerSecond = 2.5f;
     private float _yaw, _pitch;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var e = Transform.LocalEulerAngles;
         _yaw = Motion.DeltaAngle(0f, e.Y);
         _pitch = Motion.DeltaAngle(0f, e.X);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.WasPressed(Key.Escape)) Input.WantsPointerCapture = false;
         else if (Input.PointerPressed && !Input.PointerCaptured && !UISystem.Of(Runtime).IsPointerOverUI) Input.WantsPointerCapture = true;

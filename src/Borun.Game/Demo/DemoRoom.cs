@@ -7,7 +7,7 @@ using Borun.Engine.Rendering;
 using Borun.Engine.Scenes;
 using Borun.Engine.UI;
 
-namespace Borun.Desktop.Demo;
+namespace Borun.Demo;
 
 /// <summary>
 /// A small dark room that shows every part of the desktop host at work: lit boxes and shapes, a warm point

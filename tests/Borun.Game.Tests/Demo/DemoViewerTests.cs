@@ -1,19 +1,17 @@
 using System.Numerics;
-using Borun.Desktop.Demo;
 using Borun.Engine.Hosting;
 using Borun.Engine.Input;
 using Borun.Engine.Rendering;
 
-namespace Borun.Desktop.Tests.Hosting;
+namespace Borun.Game.Tests.Demo;
 
 public class DemoViewerTests
 {
     [Fact]
     public void A_click_in_the_view_asks_for_mouse_look_which_turns_the_camera_until_Esc_releases_it()
     {
-        using var host = new HeadlessHost(new HostOptions { ScreenSize = new Vector2(1280, 720) });
-        host.Register(0, new DemoRoom(1f));
-        var camera = host.Start(0).FindFirst<Camera>()!;
+        using var host = new HeadlessHost(new BorunGame { StartScene = BorunGame.DemoSceneNumber }, new HostOptions { ScreenSize = new Vector2(1280, 720) });
+        var camera = host.StartGame().FindFirst<Camera>()!;
         host.Step();
         var forward = camera.Transform.Forward;
 

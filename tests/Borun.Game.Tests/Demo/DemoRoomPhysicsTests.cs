@@ -1,17 +1,15 @@
 using System.Numerics;
-using Borun.Desktop.Demo;
 using Borun.Engine.Hosting;
 
-namespace Borun.Desktop.Tests.Hosting;
+namespace Borun.Game.Tests.Demo;
 
 public class DemoRoomPhysicsTests
 {
     [Fact]
     public void The_small_crate_falls_and_comes_to_rest_on_the_big_one()
     {
-        using var host = new HeadlessHost(new HostOptions { ScreenSize = new Vector2(1280, 720) });
-        host.Register(0, new DemoRoom(1f));
-        var scene = host.Start(0);
+        using var host = new HeadlessHost(new BorunGame { StartScene = BorunGame.DemoSceneNumber }, new HostOptions { ScreenSize = new Vector2(1280, 720) });
+        var scene = host.StartGame();
         var small = scene.Find("CrateSmall")!.Transform;
         float start = small.Position.Y;
         host.RunFor(3f);
