@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Borun.Engine.Analytics;
+namespace Borun.Analytics;
 
 /// <summary>
 /// The durable queue of events not yet accepted by the service: one JSON line per event in "queue.jsonl".

@@ -1,4 +1,4 @@
-namespace Borun.Engine.Analytics;
+namespace Borun.Analytics;
 
 /// <summary>Exponential backoff with jitter: after failure n (1, 2, …) wait between half and all of base·2^(n−1), capped.</summary>
 public static class RetryDelay

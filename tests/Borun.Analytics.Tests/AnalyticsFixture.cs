@@ -1,7 +1,7 @@
-using Borun.Engine.Analytics;
+using Borun.Analytics;
 using Borun.Engine.Diagnostics;
 
-namespace Borun.Engine.Tests.Analytics;
+namespace Borun.Analytics.Tests;
 
 /// <summary>Tests that read the process-wide analytics report lines or the shared client run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Borun.Engine.Analytics;
+namespace Borun.Analytics;
 
 /// <summary>
 /// The device identifier: made once from a random GUID and kept in a file, so that every launch on this

@@ -1,6 +1,6 @@
-using Borun.Engine.Analytics;
+using Borun.Analytics;
 
-namespace Borun.Engine.Tests.Analytics;
+namespace Borun.Analytics.Tests;
 
 public sealed class ServiceAnswerTests
 {

@@ -1,7 +1,7 @@
-using Borun.Engine.Analytics;
+using Borun.Analytics;
 using Borun.Engine.Diagnostics;
 
-namespace Borun.Engine.Tests.Analytics;
+namespace Borun.Analytics.Tests;
 
 [Collection(AnalyticsCollection.Name)]
 public sealed class AnalyticsClientTests : IDisposable

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Borun.Engine.Analytics;
+namespace Borun.Analytics;
 
 /// <summary>Reads the service's answer to an upload into a <see cref="UploadVerdict"/>.</summary>
 public static class ServiceAnswer

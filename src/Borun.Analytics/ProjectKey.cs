@@ -1,4 +1,4 @@
-namespace Borun.Engine.Analytics;
+namespace Borun.Analytics;
 
 /// <summary>
 /// The analytics project key: exactly 32 lowercase hexadecimal digits. Keys only ever reach the log masked,

@@ -1,13 +1,14 @@
 using System.Text;
+using Borun.Engine.Storage;
 
-namespace Borun.Engine.Analytics;
+namespace Borun.Analytics;
 
 /// <summary>
 /// Reads what whoever deploys the game supplies for analytics; nothing of it is built into the game.
 /// Sources, first found wins for each value:
 /// <list type="number">
 /// <item>environment variables BORUN_ANALYTICS_KEY and BORUN_ANALYTICS_SERVER;</item>
-/// <item>"analytics.cfg" in the user's data folder;</item>
+/// <item>"analytics.cfg" in the user's data folder (<see cref="UserFolders.Data"/>);</item>
 /// <item>"analytics.cfg" beside the executable.</item>
 /// </list>
 /// The file holds lines "key = …" and "server = …"; "#" starts a comment.
@@ -16,22 +17,11 @@ public static class AnalyticsDeployment
 {
     public const string KeyVariable = "BORUN_ANALYTICS_KEY";
     public const string ServerVariable = "BORUN_ANALYTICS_SERVER";
-    public const string DataFolderVariable = "BORUN_DATA_DIR";
     public const string FileName = "analytics.cfg";
-
-    /// <summary>The user's data folder: env BORUN_DATA_DIR, else the platform's local application data plus "borun".</summary>
-    public static string DefaultDataFolder()
-    {
-        var env = Environment.GetEnvironmentVariable(DataFolderVariable);
-        if (!string.IsNullOrWhiteSpace(env)) return env;
-        var data = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(data)) data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(data, "borun");
-    }
 
     public static AnalyticsOptions Read()
     {
-        var dataFolder = DefaultDataFolder();
+        var dataFolder = UserFolders.Data();
         var files = new[] { Path.Combine(dataFolder, FileName), Path.Combine(AppContext.BaseDirectory, FileName) }
             .Select(ReadFile).ToList();
         string? Pick(string variable, string name)

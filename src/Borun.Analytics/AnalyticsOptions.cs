@@ -1,4 +1,4 @@
-namespace Borun.Engine.Analytics;
+namespace Borun.Analytics;
 
 /// <summary>How an <see cref="AnalyticsClient"/> is set up. <see cref="FromEnvironment"/> gives the deployed form.</summary>
 public sealed class AnalyticsOptions

@@ -1,11 +1,11 @@
-namespace Borun.Engine.Analytics;
+namespace Borun.Analytics;
 
 /// <summary>
 /// Our client of the analytics service's HTTP API. Every event is written to a queue on disk first and sent
 /// in the background; nothing leaves the machine until <see cref="Init"/> has accepted a project key.
 /// Events logged while the client is not initialised are not recorded at all, so a debug session never
 /// reports later. Call from the main thread; the sending runs on its own.
-/// Report lines go to <see cref="AnalyticsDiagnostics"/>, which <see cref="AnalyticsLogRelay"/> moves into
+/// Report lines go to <see cref="AnalyticsDiagnostics"/>, which <see cref="AnalyticsService"/> moves into
 /// the runtime's log.
 /// </summary>
 public sealed class AnalyticsClient : IDisposable
@@ -14,7 +14,6 @@ public sealed class AnalyticsClient : IDisposable
 
     private static readonly object SharedGate = new();
     private static AnalyticsClient? _shared;
-    private static bool _sharedClosed;
 
     private readonly AnalyticsOptions _options;
     private readonly long _sessionId = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
@@ -30,48 +29,28 @@ public sealed class AnalyticsClient : IDisposable
     }
 
     /// <summary>
-    /// The shared instance, made on first use from the deployed settings (<see cref="AnalyticsOptions.FromEnvironment"/>).
-    /// Null only after <see cref="ShutdownShared"/>, when the game is closing.
+    /// The shared instance that the game's static reporting goes to: the client of the running game, published
+    /// by <see cref="AnalyticsService.Install"/>. Null when no game has installed one (or after it shut down).
     /// </summary>
     public static AnalyticsClient? Instance
     {
-        get
-        {
-            lock (SharedGate)
-            {
-                if (_shared is null && !_sharedClosed) _shared = new AnalyticsClient(AnalyticsOptions.FromEnvironment());
-                return _shared;
-            }
-        }
+        get { lock (SharedGate) return _shared; }
     }
 
     /// <summary>
-    /// Puts <paramref name="client"/> in place of the shared instance (the previous one is disposed); null goes
-    /// back to making one from the deployed settings on the next ask, also after <see cref="ShutdownShared"/>.
+    /// Publishes <paramref name="client"/> as the shared instance (null: none). The client stays its maker's to
+    /// close; this only changes where the shared reports go.
     /// </summary>
     public static void UseShared(AnalyticsClient? client)
     {
-        AnalyticsClient? old;
-        lock (SharedGate)
-        {
-            old = _shared;
-            _shared = client;
-            _sharedClosed = false;
-        }
-        if (old is not null && !ReferenceEquals(old, client)) old.Dispose();
+        lock (SharedGate) _shared = client;
     }
 
-    /// <summary>On quit: gives waiting events up to <paramref name="flushTimeout"/> to go out, then closes the shared instance.</summary>
-    public static void ShutdownShared(TimeSpan flushTimeout)
+    /// <summary>Withdraws <paramref name="client"/> as the shared instance, if it still is it.</summary>
+    internal static void Unpublish(AnalyticsClient client)
     {
-        AnalyticsClient? old;
         lock (SharedGate)
-        {
-            old = _shared;
-            _shared = null;
-            _sharedClosed = true;
-        }
-        old?.Shutdown(flushTimeout);
+            if (ReferenceEquals(_shared, client)) _shared = null;
     }
 
     /// <summary>When on, the client reports each step of its work (queued, sent, retried) as well as its problems.</summary>

@@ -4,7 +4,7 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 
-namespace Borun.Engine.Tests.Analytics;
+namespace Borun.Analytics.Tests;
 
 /// <summary>One request as the local server saw it.</summary>
 internal sealed record ReceivedRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, string Body)

@@ -1,11 +1,11 @@
 using System.Collections.Concurrent;
 using Borun.Engine.Diagnostics;
 
-namespace Borun.Engine.Analytics;
+namespace Borun.Analytics;
 
 /// <summary>
 /// Where the analytics client reports. The sender runs on a background thread and the runtime's log is
-/// main-thread only, so lines wait here until <see cref="AnalyticsLogRelay"/> moves them into the log.
+/// main-thread only, so lines wait here until <see cref="AnalyticsService"/> moves them into the log.
 /// Bounded: when nobody drains, the oldest lines go first.
 /// </summary>
 public static class AnalyticsDiagnostics

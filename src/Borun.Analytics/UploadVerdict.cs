@@ -1,4 +1,4 @@
-namespace Borun.Engine.Analytics;
+namespace Borun.Analytics;
 
 /// <summary>What the sender does after an answer from the service.</summary>
 public enum UploadAction

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Borun.Engine.Analytics;
+using Borun.Analytics;
 
-namespace Borun.Engine.Tests.Analytics;
+namespace Borun.Analytics.Tests;
 
 public sealed class EventJsonTests
 {

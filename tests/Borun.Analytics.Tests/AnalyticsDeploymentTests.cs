@@ -1,6 +1,7 @@
-using Borun.Engine.Analytics;
+using Borun.Analytics;
+using Borun.Engine.Storage;
 
-namespace Borun.Engine.Tests.Analytics;
+namespace Borun.Analytics.Tests;
 
 /// <summary>Reads the process environment, so it shares the one-at-a-time collection.</summary>
 [Collection(AnalyticsCollection.Name)]
@@ -11,11 +12,11 @@ public sealed class AnalyticsDeploymentTests : IDisposable
 
     public AnalyticsDeploymentTests()
     {
-        foreach (var name in new[] { AnalyticsDeployment.KeyVariable, AnalyticsDeployment.ServerVariable, AnalyticsDeployment.DataFolderVariable })
+        foreach (var name in new[] { AnalyticsDeployment.KeyVariable, AnalyticsDeployment.ServerVariable, UserFolders.DataVariable })
             _saved[name] = Environment.GetEnvironmentVariable(name);
         Environment.SetEnvironmentVariable(AnalyticsDeployment.KeyVariable, null);
         Environment.SetEnvironmentVariable(AnalyticsDeployment.ServerVariable, null);
-        Environment.SetEnvironmentVariable(AnalyticsDeployment.DataFolderVariable, _fx.DataFolder);
+        Environment.SetEnvironmentVariable(UserFolders.DataVariable, _fx.DataFolder);
     }
 
     public void Dispose()

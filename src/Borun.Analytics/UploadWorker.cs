@@ -1,6 +1,6 @@
 using System.Net.Http.Headers;
 
-namespace Borun.Engine.Analytics;
+namespace Borun.Analytics;
 
 /// <summary>
 /// Sends the queue to the service on a background task: oldest first, in batches within the service's limits,

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Borun.Engine.Analytics;
+namespace Borun.Analytics;
 
 /// <summary>The wire form of events and upload requests.</summary>
 public static class EventJson
