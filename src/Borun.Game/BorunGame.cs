@@ -1,5 +1,5 @@
 using Borun.Demo;
-using Borun.Engine.Analytics;
+using Borun.Analytics;
 using Borun.Engine.Core;
 using Borun.Engine.Hosting;
 using Borun.Engine.Scenes;
@@ -22,6 +22,12 @@ public sealed class BorunGame : IGame
     /// <summary>The demo room draws its 3D view at 1/<see cref="DemoScale"/> of the screen.</summary>
     public float DemoScale { get; init; } = 1f;
 
+    /// <summary>
+    /// The analytics client's set-up (the desktop passes the deployed one, <see cref="AnalyticsOptions.FromEnvironment"/>).
+    /// Null installs no client of its own: reports go to whatever shared instance there is (tests set an offline one).
+    /// </summary>
+    public AnalyticsOptions? Analytics { get; init; }
+
     /// <summary>Crates stacked in the demo room, for measuring heavier scenes (benchmarks set it).</summary>
     public int DemoExtraCrates { get; init; }
 
@@ -29,7 +35,8 @@ public sealed class BorunGame : IGame
     {
         GameScenes.RegisterAll(runtime.Scenes);
         runtime.Scenes.Register(DemoSceneNumber, new DemoRoom(DemoScale) { ExtraCrates = DemoExtraCrates });
-        AnalyticsLogRelay.Of(runtime);
+        if (Analytics is { } analytics) AnalyticsService.Install(runtime, analytics);
+        else AnalyticsService.Of(runtime);
     }
 
     /// <summary>The asked scene when it is registered; a missing one is logged and the demo room shown instead.</summary>
