@@ -153,7 +153,7 @@ public sealed class Runtime
         next.Begin();
     }
 
-    /// <summary>Ends the run: tears the scene down and writes the settings.</summary>
+    /// <summary>Ends the run: tears the scene down, writes the settings and frees their folder for the next run.</summary>
     public void Shutdown()
     {
         if (Scene is not null)
@@ -164,6 +164,7 @@ public sealed class Runtime
             Scene = null;
         }
         Settings.Flush();
+        Settings.Dispose();
     }
 
     private void Guard(IRuntimeSystem system, Action<IRuntimeSystem, float> call, float arg)
