@@ -2,6 +2,7 @@ using Borun.Engine.Content;
 using Borun.Engine.Diagnostics;
 using Borun.Engine.Hosting;
 using Borun.Game.Tests.Support;
+using Borun.Localization;
 
 namespace Borun.Game.Tests.Fuzz;
 
