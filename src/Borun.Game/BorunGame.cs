@@ -1,5 +1,5 @@
 using Borun.Demo;
-using Borun.Engine.Analytics;
+using Borun.Analytics;
 using Borun.Engine.Core;
 using Borun.Engine.Hosting;
 using Borun.Engine.Scenes;
@@ -22,13 +22,20 @@ public sealed class BorunGame : IGame
     /// <summary>The demo room draws its 3D view at 1/<see cref="DemoScale"/> of the screen.</summary>
     public float DemoScale { get; init; } = 1f;
 
+    /// <summary>
+    /// The analytics client's set-up (the desktop passes the deployed one, <see cref="AnalyticsOptions.FromEnvironment"/>).
+    /// Null installs no client of its own: reports go to whatever shared instance there is (tests set an offline one).
+    /// </summary>
+    public AnalyticsOptions? Analytics { get; init; }
+
     /// <summary>Crates stacked in the demo room, for measuring heavier scenes (benchmarks set it).</summary>
     public int DemoExtraCrates { get; init; }
 
     public void Configure(Runtime runtime)
     {
         RegisterScenes(runtime.Scenes);
-        AnalyticsLogRelay.Of(runtime);
+        if (Analytics is { } analytics) AnalyticsService.Install(runtime, analytics);
+        else AnalyticsService.Of(runtime);
     }
 
     private void RegisterScenes(SceneManager scenes)

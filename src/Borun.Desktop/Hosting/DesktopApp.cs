@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Borun.Desktop.Audio;
 using Borun.Desktop.Input;
 using Borun.Desktop.Rendering;
-using Borun.Engine.Analytics;
+using Borun.Analytics;
 using Borun.Engine.Audio;
 using Borun.Engine.Core;
 using Borun.Engine.Diagnostics;
@@ -192,9 +192,6 @@ internal sealed class DesktopApp : IDisposable
         _scene.Dispose();
         _textures.Dispose();
         if (!closeWindow) return;
-        // The process ends: waiting events get a moment to go out; the rest stay queued on disk.
-        AnalyticsClient.ShutdownShared(TimeSpan.FromSeconds(1));
-        AnalyticsLogRelay.Of(Runtime).Drain();
         using (var p = Process.GetCurrentProcess())
             Runtime.Log.Info($"Peak memory {p.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB.");
         Raylib.CloseWindow();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Borun.Analytics;
 
 namespace Borun.Desktop.Hosting;
 
@@ -45,9 +46,10 @@ public sealed class DesktopOptions
     /// <summary>Extra crates stacked in the demo room, for measuring heavier scenes (benchmarks set it).</summary>
     internal int DemoExtraCrates { get; set; }
 
-    /// <summary>The game as this command line asks for it: its start scene and the demo room's settings.</summary>
+    /// <summary>The game as this command line asks for it: its start scene, the demo room's settings, the deployed analytics.</summary>
     public BorunGame ToGame() => new()
     {
+        Analytics = AnalyticsOptions.FromEnvironment(),
         StartScene = DemoScene ? BorunGame.DemoSceneNumber : Scene,
         DemoScale = Scale,
         DemoExtraCrates = DemoExtraCrates,

@@ -1,0 +1,96 @@
+using Borun.Engine.Core;
+using Borun.Enviroment;
+
+namespace Borun.InventorySystem;
+
+// What a tap does to a fixture with the selected item. The kinds are tried in a fixed order and the first
+// one found decides, even when its condition then fails; nothing later is tried. The dispatch itself shows
+// nothing and plays nothing: every sound and message comes from the fixture.
+public sealed partial class Inventory
+{
+    /// <summary>
+    /// The selected cell's item; 0 (nothing) when the selection names no cell, as after the cells were
+    /// rebuilt smaller, so that only fixtures needing no item answer.
+    /// </summary>
+    public byte SelectedItem => HasSelectedCell ? inventory[GetSelectedCell].idItem : (byte)0;
+
+    private bool HasSelectedCell => GetSelectedCell < inventory.Length;
+
+    /// <summary>The selected item is gone, whatever its uses left.</summary>
+    private void ConsumeSelected()
+    {
+        if (HasSelectedCell) inventory[GetSelectedCell].Clear();
+    }
+
+    /// <summary>One use of the selected item is spent; the last one empties the cell.</summary>
+    private void SpendSelected()
+    {
+        if (HasSelectedCell) inventory[GetSelectedCell].Damage();
+    }
+
+    internal void UseOn(SceneObject target)
+    {
+        byte item = SelectedItem;
+        var parent = target.Parent;
+
+        if (target.Get<FaucetObject>() is { } faucet)
+        {
+            faucet.Activate();
+            return;
+        }
+        if (target.Get<SinkController>() is { } sink)
+        {
+            if (!sink.screw.Exists()) sink.Shift();
+            return;
+        }
+        if (target.Get<ScrewController>() is { } screw)
+        {
+            if (item == screw.needItem)
+            {
+                screw.Unscrew();
+                SpendSelected();
+            }
+            else if (screw.needItem == 0) screw.Unscrew();
+            return;
+        }
+        if (target.Get<StapleController>() is { } staple)
+        {
+            if (item == staple.needItem)
+            {
+                staple.Unscrew();
+                SpendSelected();
+            }
+            else if (staple.needItem == 0) staple.Unscrew();
+            return;
+        }
+        if (parent?.Get<ToiletController>() is { } toilet)
+        {
+            toilet.Open();
+            return;
+        }
+        if (target.Get<ViseController>() is { } vise)
+        {
+            if (vise.CanBeUse) vise.Use();
+            else if (item == vise.NeedItem)
+            {
+                vise.SetItem();
+                SpendSelected();
+            }
+            return;
+        }
+        if (target.Get<CraftBoardController>() is { } board)
+        {
+            if (board.NeedItem(item))
+            {
+                board.Craft(item);
+                ConsumeSelected();
+            }
+            return;
+        }
+        if (target.Get<MessageController>() is { } note)
+        {
+            note.Use();
+            return;
+        }
+    }
+}

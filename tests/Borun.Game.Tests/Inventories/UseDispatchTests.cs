@@ -1,0 +1,189 @@
+using System.Numerics;
+using Borun.Engine.Core;
+using Borun.Engine.Physics;
+using Borun.Enviroment;
+using Borun.Game.Tests.Support;
+using Borun.Localization;
+
+namespace Borun.Game.Tests.Inventories;
+
+/// <summary>
+/// Taps at the screen centre on "Target", a small box a metre in front of the camera, whose parent is
+/// "Holder". Cell 0 is selected and holds the item of the case with two uses.
+/// </summary>
+[Collection(GlobalStateCollection.Name)]
+public class UseDispatchTests
+{
+    public enum Held { Kept, Spent, Consumed }
+
+    private const byte Uses = 2;
+    private static readonly Vector2 Centre = new(640, 360);
+
+    /// <summary>How a case builds its fixture around the tapped object, and how it sees the fixture's operation ran.</summary>
+    private sealed record Fixture(Action<Scene, SceneObject, SceneObject> Build, Func<Scene, bool> Called, Action<Scene>? Started = null);
+
+    private static SceneObject? Named(Scene scene, string name) => scene.FindIncludingInactive(name);
+
+    private static readonly Dictionary<string, Fixture> Fixtures = new()
+    {
+        ["faucet"] = new((_, _, t) => t.Add<FaucetObject>(), s => s.FindFirst<FaucetObject>()!.IsActivated),
+        ["sink, screw in"] = new((s, _, t) => t.Add<SinkController>(k => k.screw = s.Create("SinkScrew").Add<ScrewController>()), s => s.FindFirst<SinkController>()!.IsShifted),
+        ["sink, screw out"] = new((_, _, t) => t.Add<SinkController>(), s => s.FindFirst<SinkController>()!.IsShifted),
+        ["screw needs 10"] = new((_, _, t) => t.Add<ScrewController>(), s => !Named(s, "Target").Exists()),
+        ["screw needs nothing"] = new((_, _, t) => t.Add<ScrewController>(c => c.needItem = 0), s => !Named(s, "Target").Exists()),
+        ["staple needs 5"] = new((_, _, t) => t.Add<StapleController>(), s => !Named(s, "Target").Exists()),
+        ["staple needs nothing"] = new((_, _, t) => t.Add<StapleController>(c => c.needItem = 0), s => !Named(s, "Target").Exists()),
+        ["toilet on the parent"] = new((s, h, _) => h.Add<ToiletController>(c => c.destroyAfter = s.Create("Seal")), s => !Named(s, "Seal").Exists()),
+        ["toilet on the object"] = new((s, _, t) => t.Add<ToiletController>(c => c.destroyAfter = s.Create("Seal")), s => !Named(s, "Seal").Exists()),
+        ["empty vise"] = new(AddVise, s => s.FindFirst<ViseController>() is { CanBeUse: true }),
+        ["loaded vise"] = new(AddVise, s => s.FindFirst<ViseController>() is null, s => s.FindFirst<ViseController>()!.SetItem()),
+        ["craft board"] = new(AddBoard, s => Named(s, "Leg")!.ActiveSelf),
+        ["note"] = new((_, _, t) => t.Add<MessageController>(), s => s.Find("InvLogger")!.Get<Borun.Engine.UI.UIText>()!.Text == "Заперто."),
+        ["note without a parent"] = new((_, _, t) => { t.SetParent(null); t.Add<MessageController>(); }, s => s.Find("InvLogger")!.Get<Borun.Engine.UI.UIText>()!.Text == "Заперто."),
+        ["empty vise and a craft board"] = new((s, h, t) => { AddVise(s, h, t); AddBoard(s, h, t); }, s => Named(s, "Leg")!.ActiveSelf || s.FindFirst<ViseController>()!.CanBeUse),
+        ["no fixture"] = new((_, _, _) => { }, s => !Named(s, "Target").Exists()),
+    };
+
+    private static void AddVise(Scene scene, SceneObject holder, SceneObject target) =>
+        target.Add<ViseController>(v => v.needItemVisual = scene.Create("ClampedPipe", target));
+
+    private static void AddBoard(Scene scene, SceneObject holder, SceneObject target) =>
+        target.Add<CraftBoardController>(b => b.stages =
+        [
+            new StageStruct { part = scene.Create("Leg", target), needItem = 4 },
+            new StageStruct { part = scene.Create("Seat", target), needItem = 7 },
+        ]);
+
+    private static InventoryRig Rig(Fixture fixture, byte selected, int cells = 6)
+    {
+        var rig = new InventoryRig(cells: cells, withLayout: cells > 0, extra: scene =>
+        {
+            var holder = scene.Create("Holder");
+            holder.Transform.Position = new Vector3(0, 0, -1.05f);
+            var target = scene.Create("Target", holder);
+            target.Add<BoxCollider>(c => c.Size = new Vector3(0.1f));
+            fixture.Build(scene, holder, target);
+        });
+        MessagesLocalization.LoadItemsLocalization(rig.Content);
+        if (cells > 0 && selected != 0) rig.Inventory.inventory[0].SetItem(selected, Uses);
+        fixture.Started?.Invoke(rig.Host.Scene);
+        rig.Host.Step(); // colliders join the physics world
+        return rig;
+    }
+
+    private static void TapAndSettle(InventoryRig rig)
+    {
+        rig.Host.Tap(Centre);
+        rig.Host.RunFor(0.3f); // longer than the vise's release
+    }
+
+    [Theory]
+    // fixture, selected item, its operation runs, what happens to the selected item
+    [InlineData("faucet", 3, true, Held.Kept)]
+    [InlineData("faucet", 0, true, Held.Kept)]
+    [InlineData("sink, screw in", 3, false, Held.Kept)]
+    [InlineData("sink, screw out", 3, true, Held.Kept)]
+    [InlineData("screw needs 10", 10, true, Held.Spent)]
+    [InlineData("screw needs 10", 5, false, Held.Kept)]
+    [InlineData("screw needs 10", 0, false, Held.Kept)]
+    [InlineData("screw needs nothing", 5, true, Held.Kept)]
+    [InlineData("screw needs nothing", 0, true, Held.Kept)]
+    [InlineData("staple needs 5", 5, true, Held.Spent)]
+    [InlineData("staple needs 5", 10, false, Held.Kept)]
+    [InlineData("staple needs nothing", 10, true, Held.Kept)]
+    [InlineData("toilet on the parent", 3, true, Held.Kept)]
+    [InlineData("toilet on the object", 3, false, Held.Kept)]
+    [InlineData("empty vise", 11, true, Held.Spent)]
+    [InlineData("empty vise", 3, false, Held.Kept)]
+    [InlineData("loaded vise", 3, true, Held.Kept)]
+    [InlineData("loaded vise", 0, true, Held.Kept)]
+    [InlineData("craft board", 4, true, Held.Consumed)]
+    [InlineData("craft board", 5, false, Held.Kept)]
+    [InlineData("note", 3, true, Held.Kept)]
+    [InlineData("note without a parent", 3, true, Held.Kept)]
+    [InlineData("empty vise and a craft board", 4, false, Held.Kept)] // the vise comes first and does not take a 4
+    [InlineData("no fixture", 3, false, Held.Kept)]
+    public void A_tap_works_the_first_fixture_kind_found_and_takes_what_it_needs(string fixture, byte selected, bool called, Held held)
+    {
+        using var rig = Rig(Fixtures[fixture], selected);
+        TapAndSettle(rig);
+
+        Assert.Equal(called, Fixtures[fixture].Called(rig.Host.Scene));
+        var cell = rig.Inventory.inventory[0];
+        if (selected == 0) Assert.True(cell.IsEmpty);
+        else
+        {
+            var (id, uses) = held switch
+            {
+                Held.Kept => (selected, Uses),
+                Held.Spent => (selected, (byte)(Uses - 1)),
+                _ => ((byte)0, Uses),
+            };
+            Assert.Equal(id, cell.idItem);
+            Assert.Equal(uses, cell.health);
+        }
+        Assert.Empty(Errors(rig));
+        if (fixture != "note" && fixture != "note without a parent") Assert.Equal("", rig.Line); // the dispatch itself says nothing
+    }
+
+    [Fact]
+    public void A_screw_spends_one_use_and_the_next_matching_screw_spends_the_last()
+    {
+        using var rig = new InventoryRig(extra: scene =>
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                var screw = scene.Create("Screw" + i);
+                screw.Transform.Position = new Vector3(0, 0, -1.05f - i * 0.3f);
+                screw.Add<BoxCollider>(c => c.Size = new Vector3(0.1f));
+                screw.Add<ScrewController>();
+            }
+        });
+        rig.Inventory.inventory[0].SetItem(10, 2);
+        rig.Host.Step();
+
+        TapAndSettle(rig);
+        Assert.Null(rig.Host.Scene.Find("Screw0"));
+        Assert.Equal(10, rig.Inventory.inventory[0].idItem);
+        Assert.Equal(1, rig.Inventory.inventory[0].health);
+
+        TapAndSettle(rig);
+        Assert.Null(rig.Host.Scene.Find("Screw1"));
+        Assert.True(rig.Inventory.inventory[0].IsEmpty);
+    }
+
+    [Theory]
+    // cells in the row, selected index
+    [InlineData(6, 6)]
+    [InlineData(6, 200)]
+    [InlineData(0, 0)]
+    public void A_selection_that_names_no_cell_acts_as_no_item_and_touches_no_cell(int cells, int selected)
+    {
+        using var rig = new InventoryRig(cells: cells, withLayout: cells > 0, extra: scene =>
+        {
+            var free = scene.Create("FreeScrew");
+            free.Transform.Position = new Vector3(0, 0, -1.05f);
+            free.Add<BoxCollider>(c => c.Size = new Vector3(0.1f));
+            free.Add<ScrewController>(s => s.needItem = 0);
+            var tight = scene.Create("TightScrew");
+            tight.Transform.Position = new Vector3(0, 0, -1.35f);
+            tight.Add<BoxCollider>(c => c.Size = new Vector3(0.1f));
+            tight.Add<ScrewController>(s => s.needItem = 10);
+        });
+        for (int i = 0; i < cells; i++) rig.Inventory.inventory[i].SetItem(10, 2);
+        rig.Inventory.SetSelectedCell(selected);
+        rig.Host.Step();
+
+        Assert.Equal(0, rig.Inventory.SelectedItem);
+        TapAndSettle(rig);
+        Assert.Null(rig.Host.Scene.Find("FreeScrew"));
+        TapAndSettle(rig);
+        Assert.NotNull(rig.Host.Scene.Find("TightScrew")); // needs a 10, and no 10 is selected
+        Assert.All(rig.Inventory.inventory, c => Assert.Equal((10, 2), (c.idItem, c.health)));
+        Assert.Empty(Errors(rig));
+    }
+
+    // The rig has no item pictures, and one case no inventory row; anything else is a fault.
+    private static List<string> Errors(InventoryRig rig) =>
+        rig.Log.Messages(Engine.Diagnostics.LogLevel.Error).Where(m => !m.StartsWith("Item image") && !m.Contains(Borun.InventorySystem.Inventory.LayoutObjectName)).ToList();
+}
