@@ -28,19 +28,68 @@ public sealed partial class Inventory
         if (HasSelectedCell) inventory[GetSelectedCell].Damage();
     }
 
+    /// <summary>
+    /// For the fixtures that take the selected item whole before they work: true when the fixture may work,
+    /// with the item gone if it needed one; false (nothing touched) when the needed item is not selected.
+    /// </summary>
+    private bool TakeNeeded(byte needItem, byte item)
+    {
+        if (needItem == 0) return true;
+        if (item != needItem) return false;
+        ConsumeSelected();
+        return true;
+    }
+
     internal void UseOn(SceneObject target)
     {
         byte item = SelectedItem;
         var parent = target.Parent;
 
+        if (target.Get<ChestScript>() is { } chest)
+        {
+            if (chest.isUnlocked) chest.ChangeActive();
+            else if (item == chest.IDKey)
+            {
+                ConsumeSelected();
+                chest.Unlock();
+            }
+            return;
+        }
         if (target.Get<FaucetObject>() is { } faucet)
         {
             faucet.Activate();
             return;
         }
+        if (target.Get<ChainController>() is { } chain)
+        {
+            if (TakeNeeded(chain.needItem, item)) chain.Activate();
+            return;
+        }
         if (target.Get<SinkController>() is { } sink)
         {
             if (!sink.screw.Exists()) sink.Shift();
+            return;
+        }
+        if (target.Get<BoxController>() is { } box)
+        {
+            box.ChangeDirection();
+            return;
+        }
+        if (parent?.Get<LatticeController>() is { } lattice)
+        {
+            // Not while the bot is in the room, and not at all in a level without it.
+            if (!_bot.Exists() || _bot!.InRoom) return;
+            if (lattice.IsUnlocked)
+            {
+                lattice.VoltageDead();
+                lattice.ChangeState();
+            }
+            else if (TakeNeeded(lattice.IDNeedItem, item)) lattice.Unlock();
+            return;
+        }
+        if (parent?.Get<Switcher220V>() is { } mains)
+        {
+            mains.Switch();
             return;
         }
         if (target.Get<ScrewController>() is { } screw)
@@ -85,6 +134,21 @@ public sealed partial class Inventory
                 board.Craft(item);
                 ConsumeSelected();
             }
+            return;
+        }
+        if (target.Get<ElevatorMechanism>() is { } mechanism)
+        {
+            if (mechanism.CanBeUse) mechanism.Use();
+            else if (item == mechanism.needItem)
+            {
+                mechanism.SetItem();
+                SpendSelected();
+            }
+            return;
+        }
+        if (target.Get<SmallDoorController>() is { } smallDoor)
+        {
+            smallDoor.Open();
             return;
         }
         if (target.Get<MessageController>() is { } note)
