@@ -55,6 +55,20 @@ public sealed partial class Inventory
             }
             return;
         }
+        if (target.Get<ControllPanel>() is { } terminal)
+        {
+            if (!terminal.active) terminal.SetActivePanel();
+            return;
+        }
+        if (target.Get<BreakableWall>() is { } wall)
+        {
+            if (item == wall.NeedItemID)
+            {
+                ConsumeSelected();
+                wall.Break();
+            }
+            return;
+        }
         if (target.Get<FaucetObject>() is { } faucet)
         {
             faucet.Activate();
@@ -68,6 +82,16 @@ public sealed partial class Inventory
         if (target.Get<SinkController>() is { } sink)
         {
             if (!sink.screw.Exists()) sink.Shift();
+            return;
+        }
+        if (target.Get<IsolationController>() is { } insulation)
+        {
+            if (TakeNeeded(insulation.NeedItem, item)) insulation.Use();
+            return;
+        }
+        if (target.Get<ControllPowerButton>() is { } powerButton)
+        {
+            powerButton.Click();
             return;
         }
         if (target.Get<BoxController>() is { } box)
@@ -151,9 +175,24 @@ public sealed partial class Inventory
             smallDoor.Open();
             return;
         }
+        if (target.Get<GlassController>() is { } glass)
+        {
+            if (item == glass.NeedItem)
+            {
+                glass.Destroy();
+                SpendSelected();
+            }
+            return;
+        }
         if (target.Get<MessageController>() is { } note)
         {
             note.Use();
+            return;
+        }
+        if (target.Get<DaybookController>() is { } daybook)
+        {
+            // The page opens only while it is not already on screen.
+            if (daybook.ui is null || !daybook.ui.ActiveInHierarchy) daybook.Use();
             return;
         }
     }
