@@ -1,5 +1,6 @@
 using Borun.Desktop.Hosting;
 using Borun.Engine.Diagnostics;
+using Borun.Engine.Storage;
 
 namespace Borun.Desktop;
 
@@ -24,8 +25,13 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if ((options.ToGame().StartSceneProblem() ?? options.SettingsFolderProblem()) is { } badChoice)
+        {
+            Console.Error.WriteLine(badChoice);
+            return 2;
+        }
 
-        using var writer = new LogWriter(DataFolder.Resolve());
+        using var writer = new LogWriter(UserFolders.Data());
         var log = new Log();
         log.AddSink(writer.Write);
         if (writer.FilePath is { } logFile) log.Info($"Log file: {logFile}");

@@ -11,12 +11,11 @@ namespace Borun.Game.Tests.House;
 [Collection(GlobalStateCollection.Name)]
 public sealed class HouseLayoutTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720) });
+    private readonly HeadlessHost _host = new(new BorunGame { StartScene = GameScenes.ID_LEVEL_GAME }, new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720) });
 
     public HouseLayoutTests()
     {
-        GameScenes.RegisterAll(_host.Runtime.Scenes);
-        _host.Start(GameScenes.ID_LEVEL_GAME);
+        _host.StartGame();
         _host.Run(5);
     }
 

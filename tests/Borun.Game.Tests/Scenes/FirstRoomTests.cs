@@ -14,12 +14,13 @@ namespace Borun.Game.Tests.Scenes;
 [Collection(GlobalStateCollection.Name)]
 public sealed class FirstRoomTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720) });
+    private readonly HeadlessHost _host = new(new BorunGame { StartScene = GameScenes.ID_LEVEL_GAME }, new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720) });
 
     public FirstRoomTests()
     {
+        // The house replaced the first room as the level; the room keeps its own description and tests.
         _host.Register(GameScenes.ID_LEVEL_GAME, new Borun.Scenes.FirstRoom());
-        _host.Start(GameScenes.ID_LEVEL_GAME);
+        _host.StartGame();
         _host.Run(5);
     }
 

@@ -25,7 +25,7 @@ internal static class CorridorArea
         var scene = b.Scene;
         var corridor = b.Group("Corridor");
         b.Lamp(corridor, "CorridorLampWest", new Vector3(1.5f, 2.75f, -4f), 1.1f, 6.5f);
-        b.Lamp(corridor, "CorridorLampMiddle", new Vector3(8f, 2.75f, -4f), 1.0f, 6.5f);
+        b.Lamp(corridor, "CorridorLampMiddle", new Vector3(8f, 2.75f, -4f), 1.0f, 6.5f, flickers: true);
         b.Lamp(corridor, "CorridorLampEast", new Vector3(14f, 2.75f, -4f), 0.9f, 6f);
         Furniture.Block(scene, corridor, "Sideboard", new Vector3(10.6f, GroundLevel, -4.72f), new Vector3(1.2f, 0.8f, 0.4f), HouseMaterials.DarkWood);
         Furniture.Block(scene, corridor, "CoatStand", new Vector3(-0.5f, GroundLevel, -3.4f), new Vector3(0.3f, 1.8f, 0.3f), HouseMaterials.DarkWood);

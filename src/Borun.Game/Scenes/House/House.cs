@@ -21,13 +21,7 @@ internal sealed class House : ISceneDescription
 
     public void Build(Scene scene)
     {
-        var settings = scene.RenderSettings;
-        settings.AmbientColor = new Engine.Rendering.Color(0.55f, 0.58f, 0.75f);
-        settings.AmbientLevel = 0.12f;
-        settings.FogEnabled = true;
-        settings.FogColor = new Engine.Rendering.Color(0.02f, 0.02f, 0.03f);
-        settings.FogStart = 3f;
-        settings.FogEnd = 16f;
+        HouseLook.Apply(scene.RenderSettings);
 
         scene.Create("StaticController").Add<StaticController>();
         scene.Create("AmplitudeStats").Add<AmplitudeStats>();

@@ -108,14 +108,12 @@ internal sealed class HouseBuilder
         }
     }
 
-    /// <summary>A ceiling lamp: a warm point light with its glowing bulb and shade.</summary>
-    public Light Lamp(SceneObject parent, string name, Vector3 position, float intensity = 1.4f, float range = 7f, Color? color = null)
+    /// <summary>A hanging lamp that casts shadows: its light, its glowing bulb and a shade over it; a few flicker.</summary>
+    public Light Lamp(SceneObject parent, string name, Vector3 position, float intensity = 1.4f, float range = 7f, Color? color = null, bool flickers = false)
     {
-        var lamp = Group(name, parent);
-        lamp.Transform.LocalPosition = position;
-        var light = lamp.Add<Light>(l => { l.Color = color ?? new Color(1f, 0.78f, 0.5f); l.Intensity = intensity; l.Range = range; });
-        Shape(Scene, lamp, "Bulb", Mesh.Sphere, new Vector3(0, 0.05f, 0), new Vector3(0.12f, 0.12f, 0.12f), HouseMaterials.Bulb());
-        Shape(Scene, lamp, "Shade", Mesh.Cylinder, new Vector3(0, 0.16f, 0), new Vector3(0.34f, 0.1f, 0.34f), HouseMaterials.DarkMetal);
+        var light = HouseLook.Lamp(Scene, parent, name, position, intensity, range, flickers);
+        if (color is { } c) light.Color = c;
+        Shape(Scene, parent, name + "Shade", Mesh.Cylinder, position + new Vector3(0, 0.2f, 0), new Vector3(0.34f, 0.1f, 0.34f), HouseMaterials.DarkMetal);
         return light;
     }
 

@@ -3,24 +3,24 @@ using Borun.Engine.Rendering;
 namespace Borun.Scenes.House;
 
 /// <summary>
-/// The house's palette. Walls, floors and furniture share these materials; anything that changes its own look
+/// The house's palette over the generated surfaces. Walls, floors and furniture share these materials; anything that changes its own look
 /// (a bulb, a screen) gets a fresh one.
 /// </summary>
 internal static class HouseMaterials
 {
-    public static readonly Material Plaster = new(new Color(0.60f, 0.57f, 0.52f));
-    public static readonly Material Wallpaper = new(new Color(0.45f, 0.38f, 0.33f));
-    public static readonly Material HallWall = new(new Color(0.42f, 0.44f, 0.40f));
-    public static readonly Material Tiles = new(new Color(0.66f, 0.70f, 0.70f));
-    public static readonly Material Boards = new(new Color(0.36f, 0.25f, 0.17f));
-    public static readonly Material Concrete = new(new Color(0.40f, 0.40f, 0.39f));
-    public static readonly Material Brick = new(new Color(0.47f, 0.26f, 0.19f));
-    public static readonly Material Ceiling = new(new Color(0.52f, 0.51f, 0.48f));
-    public static readonly Material Wood = new(new Color(0.48f, 0.33f, 0.19f));
-    public static readonly Material DarkWood = new(new Color(0.24f, 0.17f, 0.11f));
-    public static readonly Material Metal = new(new Color(0.55f, 0.57f, 0.60f));
-    public static readonly Material DarkMetal = new(new Color(0.18f, 0.18f, 0.20f));
-    public static readonly Material Rust = new(new Color(0.42f, 0.24f, 0.14f));
+    public static readonly Material Plaster = Surfaces.Plaster().Tinted(new Color(0.85f, 0.82f, 0.78f));
+    public static readonly Material Wallpaper = Surfaces.Wallpaper().Tinted(new Color(0.9f, 0.88f, 0.8f));
+    public static readonly Material HallWall = Surfaces.Plaster().Tinted(new Color(0.7f, 0.75f, 0.7f));
+    public static readonly Material Tiles = Surfaces.Tiles();
+    public static readonly Material Boards = Surfaces.Boards();
+    public static readonly Material Concrete = Surfaces.Concrete();
+    public static readonly Material Brick = Surfaces.Brick();
+    public static readonly Material Ceiling = Surfaces.Plaster().Tinted(new Color(0.7f, 0.7f, 0.68f));
+    public static readonly Material Wood = Surfaces.Wood();
+    public static readonly Material DarkWood = Surfaces.Wood().Tinted(new Color(0.5f, 0.45f, 0.42f));
+    public static readonly Material Metal = Surfaces.Metal();
+    public static readonly Material DarkMetal = Surfaces.Metal().Tinted(new Color(0.35f, 0.35f, 0.38f));
+    public static readonly Material Rust = Surfaces.Metal().Tinted(new Color(0.62f, 0.38f, 0.24f));
     public static readonly Material Fabric = new(new Color(0.30f, 0.32f, 0.40f));
     public static readonly Material Porcelain = new(new Color(0.86f, 0.86f, 0.84f));
     public static readonly Material Paper = new(new Color(0.90f, 0.87f, 0.75f));
@@ -32,6 +32,4 @@ internal static class HouseMaterials
     public static readonly Material Yellow = new(new Color(0.90f, 0.75f, 0.20f));
     public static readonly Material Blue = new(new Color(0.20f, 0.35f, 0.75f));
     public static readonly Material Brass = new(new Color(0.80f, 0.62f, 0.25f));
-
-    public static Material Bulb() => new(new Color(1f, 0.95f, 0.8f)) { EmissiveColor = new Color(1f, 0.9f, 0.7f) };
 }

@@ -20,7 +20,7 @@ internal static class UpperFloor
         var scene = b.Scene;
         var room = b.Group("BotRoom");
         float f = HousePlan.UpperLevel;
-        b.Lamp(room, "BotRoomLamp", new Vector3(8f, f + 2.7f, 0.5f), 0.9f, 6f, new Color(0.9f, 0.35f, 0.25f));
+        b.Lamp(room, "BotRoomLamp", new Vector3(8f, f + 2.7f, 0.5f), 0.9f, 6f, new Color(0.9f, 0.35f, 0.25f), flickers: true);
         Furniture.Window(scene, room, "BotRoomWindow", new Vector3(8f, f + 1.7f, BotRoom0.Z1 - 0.12f), 180f);
         Furniture.Block(scene, room, "Mattress", new Vector3(5.8f, f, 1.8f), new Vector3(1.2f, 0.25f, 2f), HouseMaterials.Fabric);
         Furniture.Table(scene, room, "BotTable", new Vector3(9.8f, f, 2.2f), new Vector2(1.2f, 0.7f), 0.8f, HouseMaterials.DarkWood);
