@@ -131,8 +131,8 @@ internal sealed class DesktopApp : IDisposable
     private void StartFirstScene()
     {
         var scenes = Runtime.Scenes;
-        GameScenes.RegisterAll(scenes);
-        scenes.Register(DemoSceneNumber, new DemoRoom(_options.Scale) { ExtraCrates = _options.DemoExtraCrates });
+        GameScenes.RegisterAll(scenes, new LevelOptions { Scale = _options.Scale ?? 2f, Intro = _options.Intro });
+        scenes.Register(DemoSceneNumber, new DemoRoom(_options.Scale ?? 1f) { ExtraCrates = _options.DemoExtraCrates });
         int start;
         if (_options.DemoScene) start = DemoSceneNumber;
         else if (_options.Scene is int n && scenes.IsRegistered(n)) start = n;

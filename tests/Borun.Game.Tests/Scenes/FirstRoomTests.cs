@@ -18,7 +18,7 @@ public sealed class FirstRoomTests : IDisposable
 
     public FirstRoomTests()
     {
-        GameScenes.RegisterAll(_host.Runtime.Scenes);
+        GameScenes.RegisterAll(_host.Runtime.Scenes, new LevelOptions { Intro = false });
         _host.Start(GameScenes.ID_LEVEL_GAME);
         _host.Run(5);
     }
