@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using Borun.Engine.Analytics;
+using Borun.Analytics;
 using Borun.Engine.Hosting;
 using Borun.Engine.Scenes;
 using Borun.Player;
@@ -25,7 +25,8 @@ public sealed class AnalyticsBench : IBenchmark
         {
             LogEvent(report, folder);
             // The counter's reports go to a client of the benchmark's own, never to the user's data folder.
-            AnalyticsClient.UseShared(new AnalyticsClient(new AnalyticsOptions { DataFolder = folder }));
+            using var counterClient = new AnalyticsClient(new AnalyticsOptions { DataFolder = folder });
+            AnalyticsClient.UseShared(counterClient);
             Counter(report);
             Queue(report, Path.Combine(folder, "q"));
         }

@@ -12,9 +12,8 @@ public sealed class GameBench : IBenchmark
 
     public void Run(BenchReport report)
     {
-        using var host = new HeadlessHost(new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720) });
-        GameScenes.RegisterAll(host.Runtime.Scenes);
-        host.Start(GameScenes.ID_LEVEL_GAME);
+        using var host = new HeadlessHost(new BorunGame { StartScene = GameScenes.ID_LEVEL_GAME }, new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720) });
+        host.StartGame();
         host.Run(120);
         report.Add("scene objects", host.Scene.AllObjects().Count(), "");
         report.Add("level frame (headless step)", Measure.NanosecondsPerCall(host.Step, 3000) / 1000, "µs");

@@ -104,8 +104,7 @@ public sealed class RenderBench : IBenchmark
 
     private static bool HasGameScene(int number)
     {
-        using var probe = new Engine.Hosting.HeadlessHost();
-        GameScenes.RegisterAll(probe.Runtime.Scenes);
+        using var probe = new Engine.Hosting.HeadlessHost(new BorunGame());
         return probe.Runtime.Scenes.IsRegistered(number);
     }
 

@@ -1,5 +1,6 @@
 using Borun.Desktop.Hosting;
 using Borun.Engine.Diagnostics;
+using Borun.Engine.Storage;
 
 namespace Borun.Desktop;
 
@@ -25,7 +26,7 @@ public static class Program
             return 0;
         }
 
-        using var writer = new LogWriter(DataFolder.Resolve());
+        using var writer = new LogWriter(UserFolders.Data());
         var log = new Log();
         log.AddSink(writer.Write);
         if (writer.FilePath is { } logFile) log.Info($"Log file: {logFile}");

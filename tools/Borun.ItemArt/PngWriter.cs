@@ -9,14 +9,19 @@ public static class PngWriter
 {
     private static readonly uint[] CrcTable = BuildCrcTable();
 
-    public static byte[] Encode(Canvas canvas)
+    /// <summary>Fills one row of 8-bit RGBA pixels.</summary>
+    public delegate void RowCopier(int y, Span<byte> rgba);
+
+    public static byte[] Encode(Canvas canvas) => Encode(canvas.Width, canvas.Height, canvas.CopyRow);
+
+    public static byte[] Encode(int width, int height, RowCopier copyRow)
     {
         using var file = new MemoryStream();
         file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
 
         var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, canvas.Width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), canvas.Height);
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         header[8] = 8;  // bits per channel
         header[9] = 6;  // RGBA
         WriteChunk(file, "IHDR", header);
@@ -24,11 +29,11 @@ public static class PngWriter
         using var raw = new MemoryStream();
         using (var z = new ZLibStream(raw, CompressionLevel.SmallestSize, leaveOpen: true))
         {
-            var row = new byte[1 + canvas.Width * 4];
-            for (int y = 0; y < canvas.Height; y++)
+            var row = new byte[1 + width * 4];
+            for (int y = 0; y < height; y++)
             {
                 row[0] = 0; // filter: none
-                canvas.CopyRow(y, row.AsSpan(1));
+                copyRow(y, row.AsSpan(1));
                 z.Write(row);
             }
         }

@@ -1,13 +1,12 @@
 using System.Diagnostics;
 using Borun.Desktop.Audio;
-using Borun.Desktop.Demo;
 using Borun.Desktop.Input;
 using Borun.Desktop.Rendering;
-using Borun.Engine.Analytics;
+using Borun.Analytics;
 using Borun.Engine.Audio;
 using Borun.Engine.Core;
 using Borun.Engine.Diagnostics;
-using Borun.Engine.Scenes;
+using Borun.Engine.Hosting;
 using Borun.Engine.Storage;
 using Raylib_cs;
 
@@ -20,9 +19,6 @@ namespace Borun.Desktop.Hosting;
 internal sealed class DesktopApp : IDisposable
 {
     public const string Title = "Borun";
-
-    /// <summary>The number the demo room is registered under, away from the game's scenes.</summary>
-    public const int DemoSceneNumber = 1000;
 
     /// <summary>Frames longer than this (a breakpoint, a dragged window) count as this long.</summary>
     private const float MaxFrameSeconds = 0.1f;
@@ -39,9 +35,10 @@ internal sealed class DesktopApp : IDisposable
     private bool _firstFrameReported;
     private bool _closed;
 
-    private DesktopApp(DesktopOptions options, Runtime runtime)
+    private DesktopApp(DesktopOptions options, IGame game, Runtime runtime)
     {
         _options = options;
+        Game = game;
         Runtime = runtime;
         _textures = new TextureCache(runtime.Resources, runtime.Log);
         _scene = new SceneRenderer(runtime, _textures);
@@ -50,6 +47,9 @@ internal sealed class DesktopApp : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>The game this window runs.</summary>
+    public IGame Game { get; }
 
     public long FramesRun { get; private set; }
 
@@ -111,9 +111,13 @@ internal sealed class DesktopApp : IDisposable
         }
     }
 
-    /// <summary>The runtime, renderers and first scene in a window that is already open.</summary>
-    public static DesktopApp Create(DesktopOptions options, Log log)
+    /// <summary>
+    /// The runtime, renderers and first scene in a window that is already open. The game is the one the
+    /// command line describes unless <paramref name="game"/> is given.
+    /// </summary>
+    public static DesktopApp Create(DesktopOptions options, Log log, IGame? game = null)
     {
+        game ??= options.ToGame();
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
@@ -122,38 +126,11 @@ internal sealed class DesktopApp : IDisposable
         });
         log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, vsync {(options.VSync ? "on" : "off")}.");
         AudioSystem.Of(runtime).Backend = new RaylibAudioBackend(log);
-        AnalyticsLogRelay.Of(runtime);
-        var app = new DesktopApp(options, runtime);
-        app.StartFirstScene();
+        game.Configure(runtime);
+        var app = new DesktopApp(options, game, runtime);
+        runtime.Input.SetScreenSize(new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        runtime.StartScene(game.FirstScene(runtime));
         return app;
-    }
-
-    private void StartFirstScene()
-    {
-        var scenes = Runtime.Scenes;
-        GameScenes.RegisterAll(scenes, new LevelOptions { Scale = _options.Scale ?? 2f, Intro = _options.Intro });
-        scenes.Register(DemoSceneNumber, new DemoRoom(_options.Scale ?? 1f) { ExtraCrates = _options.DemoExtraCrates });
-        int start;
-        if (_options.DemoScene) start = DemoSceneNumber;
-        else if (_options.Scene is int n && scenes.IsRegistered(n)) start = n;
-        else if (_options.Scene is int missing)
-        {
-            Runtime.Log.Error($"Scene {missing} is not registered; showing the demo room.");
-            start = DemoSceneNumber;
-        }
-        else start = FirstGameScene(scenes) ?? DemoSceneNumber;
-        Runtime.Input.SetScreenSize(new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-        Runtime.StartScene(start);
-    }
-
-    /// <summary>Scene 0 (the menu) when the game has it, else its lowest scene; null when it has none.</summary>
-    internal static int? FirstGameScene(SceneManager scenes)
-    {
-        if (scenes.IsRegistered(0)) return 0;
-        int? lowest = null;
-        foreach (var n in scenes.Registered.Keys)
-            if (n != DemoSceneNumber && (lowest is null || n < lowest)) lowest = n;
-        return lowest;
     }
 
     /// <summary>False once the window was closed or the game quit.</summary>
@@ -215,9 +192,6 @@ internal sealed class DesktopApp : IDisposable
         _scene.Dispose();
         _textures.Dispose();
         if (!closeWindow) return;
-        // The process ends: waiting events get a moment to go out; the rest stay queued on disk.
-        AnalyticsClient.ShutdownShared(TimeSpan.FromSeconds(1));
-        AnalyticsLogRelay.Of(Runtime).Drain();
         using (var p = Process.GetCurrentProcess())
             Runtime.Log.Info($"Peak memory {p.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB.");
         Raylib.CloseWindow();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Borun.Analytics;
 
 namespace Borun.Desktop.Hosting;
 
@@ -50,6 +51,16 @@ public sealed class DesktopOptions
 
     /// <summary>Extra crates stacked in the demo room, for measuring heavier scenes (benchmarks set it).</summary>
     internal int DemoExtraCrates { get; set; }
+
+    /// <summary>The game as this command line asks for it: its start scene, the demo room's settings, the deployed analytics.</summary>
+    public BorunGame ToGame() => new()
+    {
+        Analytics = AnalyticsOptions.FromEnvironment(),
+        StartScene = DemoScene ? BorunGame.DemoSceneNumber : Scene,
+        DemoScale = Scale ?? 1f,
+        Level = new LevelOptions { Scale = Scale ?? 2f, Intro = Intro },
+        DemoExtraCrates = DemoExtraCrates,
+    };
 
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a message for the user on a bad one.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)

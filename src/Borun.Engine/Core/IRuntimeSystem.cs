@@ -25,4 +25,7 @@ public interface IRuntimeSystem
 
     /// <summary>After the timed sequences and destruction, before a scene switch.</summary>
     void EndOfFrame() { }
+
+    /// <summary>The run ends (<see cref="Runtime.Shutdown"/>), after the scene was torn down: release what the system owns.</summary>
+    void Shutdown() { }
 }

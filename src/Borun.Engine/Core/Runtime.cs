@@ -16,6 +16,7 @@ public sealed class Runtime
 {
     private readonly List<IRuntimeSystem> _systems = new();
     private double _accumulator;
+    private bool _shutDown;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -153,9 +154,11 @@ public sealed class Runtime
         next.Begin();
     }
 
-    /// <summary>Ends the run: tears the scene down and writes the settings.</summary>
+    /// <summary>Ends the run: tears the scene down, writes the settings and lets the systems release what they own. Once.</summary>
     public void Shutdown()
     {
+        if (_shutDown) return;
+        _shutDown = true;
         if (Scene is not null)
         {
             var old = Scene;
@@ -164,6 +167,7 @@ public sealed class Runtime
             Scene = null;
         }
         Settings.Flush();
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static (s, _) => s.Shutdown(), 0f);
     }
 
     private void Guard(IRuntimeSystem system, Action<IRuntimeSystem, float> call, float arg)

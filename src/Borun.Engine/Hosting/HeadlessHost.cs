@@ -25,7 +25,17 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Input.SetScreenSize(options.ScreenSize);
     }
 
+    /// <summary>A host set up by <paramref name="game"/>, as the window host sets it up; <see cref="StartGame"/> starts it.</summary>
+    public HeadlessHost(IGame game, HostOptions? options = null) : this(options)
+    {
+        Game = game;
+        game.Configure(Runtime);
+    }
+
     public Runtime Runtime { get; }
+
+    /// <summary>The game this host was set up with, or null for a bare runtime.</summary>
+    public IGame? Game { get; }
 
     /// <summary>Seconds each frame lasts.</summary>
     public float FrameDuration { get; set; }
@@ -53,6 +63,13 @@ public sealed class HeadlessHost : IDisposable
     {
         Runtime.StartScene(number);
         return Scene;
+    }
+
+    /// <summary>Starts the game's first scene, as the window host does.</summary>
+    public Scene StartGame()
+    {
+        var game = Game ?? throw new InvalidOperationException("This host was made without a game.");
+        return Start(game.FirstScene(Runtime));
     }
 
     public void Step() => Runtime.Frame(FrameDuration);

@@ -17,6 +17,12 @@ public sealed class Light : Component
 
     public float Intensity { get; set; } = 1f;
 
+    /// <summary>
+    /// Whether the light casts shadows. The renderer gives shadow maps to the one or two casting lights nearest
+    /// to the camera; others light through walls and furniture as before.
+    /// </summary>
+    public bool Shadows { get; set; }
+
     /// <summary>Distance in metres where the light ends.</summary>
     public float Range { get => _range; set => _range = System.Math.Max(0.01f, value); }
 

@@ -12,7 +12,7 @@ namespace Borun.Engine.Storage;
 public sealed class SettingsStore
 {
     /// <summary>Environment variable that moves the store to another folder (tests, parallel runs).</summary>
-    public const string DirectoryVariable = "BORUN_SETTINGS_DIR";
+    public const string DirectoryVariable = UserFolders.SettingsVariable;
     public const string FileName = "settings.txt";
     private const string Header = "# borun settings v1";
 
@@ -39,15 +39,8 @@ public sealed class SettingsStore
 
     public bool IsDirty => _dirty;
 
-    /// <summary>The folder used when nothing overrides it: the user's configuration folder by platform convention.</summary>
-    public static string DefaultDirectory()
-    {
-        var env = Environment.GetEnvironmentVariable(DirectoryVariable);
-        if (!string.IsNullOrWhiteSpace(env)) return env;
-        var config = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(config)) config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return Path.Combine(config, "borun");
-    }
+    /// <summary>The folder used when nothing overrides it: see <see cref="UserFolders.Settings"/>.</summary>
+    public static string DefaultDirectory() => UserFolders.Settings();
 
     public bool Has(string key) => _values.ContainsKey(key);
 

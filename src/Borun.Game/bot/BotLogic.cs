@@ -8,4 +8,15 @@ namespace Borun.Bot;
 /// </summary>
 public sealed class BotLogic : Component
 {
+    /// <summary>Seconds of the countdown before the bot leaves home after a noise.</summary>
+    public float timeWait = 47f;
+
+    /// <summary>A noise was heard: wrong codes at the terminal, the elevator sent up, smashed glass.</summary>
+    public bool Noise;
+
+    /// <summary>The breakable wall was broken: the bot comes with its bar.</summary>
+    public bool NoiseAfterBreakWall;
+
+    /// <summary>The bot is in its own room, the part of the house west of x = 0.</summary>
+    public bool InRoom => Transform.Position.X < 0f;
 }

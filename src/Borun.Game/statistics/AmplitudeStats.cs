@@ -1,4 +1,4 @@
-using Borun.Engine.Analytics;
+using Borun.Analytics;
 using Borun.Engine.Core;
 
 namespace Borun.Statistics;
@@ -23,7 +23,7 @@ public sealed class AmplitudeStats : Component
 
     protected override void Awake()
     {
-        AnalyticsLogRelay.Of(Runtime);
+        AnalyticsService.Of(Runtime);
         if (IsDebug) return;
         var client = AnalyticsClient.Instance;
         if (client is null)

@@ -1,4 +1,4 @@
-using Borun.Engine.Analytics;
+using Borun.Analytics;
 using Borun.Engine.Core;
 using Borun.Player;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Borun.Desktop.Demo;
+using Borun.Demo;
 using Borun.Desktop.Tests.Support;
 using Borun.Engine.Hosting;
 using Borun.Engine.Rendering;
@@ -43,9 +43,8 @@ public class DemoRoomRenderTests(DemoRoomShots shots) : IClassFixture<DemoRoomSh
     /// <summary>Where the runtime's own camera maths puts a point of a demo object on a 1280x720 screen.</summary>
     private static (int X, int Y) Projected(string objectName, Vector3 offset)
     {
-        using var host = new HeadlessHost(new HostOptions { ScreenSize = new Vector2(1280, 720) });
-        host.Register(0, new DemoRoom(1f));
-        var scene = host.Start(0);
+        using var host = new HeadlessHost(new BorunGame { StartScene = BorunGame.DemoSceneNumber }, new HostOptions { ScreenSize = new Vector2(1280, 720) });
+        var scene = host.StartGame();
         var camera = scene.FindFirst<Camera>()!;
         var p = camera.WorldToScreenPoint(scene.Find(objectName)!.Transform.Position + offset);
         return ((int)p.X, (int)p.Y);

@@ -1,4 +1,4 @@
-using Borun.Desktop.Demo;
+using Borun.Demo;
 using Borun.Desktop.Rendering;
 
 namespace Borun.Desktop.Tests.Rendering;

@@ -10,8 +10,8 @@ internal sealed class GameRun : IDisposable
     public GameRun(LevelOptions? level = null, string? settingsDirectory = null)
     {
         SettingsDirectory = settingsDirectory ?? Path.Combine(Path.GetTempPath(), "borun-menus-" + Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720), SettingsDirectory = SettingsDirectory });
-        GameScenes.RegisterAll(Host.Runtime.Scenes, level);
+        Host = new HeadlessHost(new BorunGame { Level = level ?? new LevelOptions() },
+            new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720), SettingsDirectory = SettingsDirectory });
     }
 
     public HeadlessHost Host { get; }

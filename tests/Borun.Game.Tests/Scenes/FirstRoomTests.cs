@@ -14,12 +14,11 @@ namespace Borun.Game.Tests.Scenes;
 [Collection(GlobalStateCollection.Name)]
 public sealed class FirstRoomTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720) });
+    private readonly HeadlessHost _host = new(new BorunGame { StartScene = GameScenes.ID_LEVEL_GAME, Level = new LevelOptions { Intro = false } }, new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720) });
 
     public FirstRoomTests()
     {
-        GameScenes.RegisterAll(_host.Runtime.Scenes, new LevelOptions { Intro = false });
-        _host.Start(GameScenes.ID_LEVEL_GAME);
+        _host.StartGame();
         _host.Run(5);
     }
 

@@ -1,4 +1,4 @@
-using Borun.Engine.Analytics;
+using Borun.Analytics;
 using Borun.Engine.Diagnostics;
 using Borun.Engine.Scenes;
 using Borun.Game.Tests.Support;
@@ -71,9 +71,9 @@ public sealed class AmplitudeStatsTests : IDisposable
     [Fact]
     public void Without_a_shared_instance_an_event_is_dropped_with_the_error()
     {
-        AnalyticsClient.ShutdownShared(TimeSpan.Zero);
+        AnalyticsClient.UseShared(null);
         using var level = new StatsLevel(withStats: false);
-        AnalyticsLogRelay.Of(level.Host.Runtime);
+        AnalyticsService.Of(level.Host.Runtime);
         level.Load();
         level.Host.Step();
 

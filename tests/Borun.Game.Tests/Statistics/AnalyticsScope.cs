@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Borun.Engine.Analytics;
+using Borun.Analytics;
 using Borun.Engine.Diagnostics;
-using Borun.Engine.Tests.Analytics;
+using Borun.Analytics.Tests;
 using Borun.Game.Tests.Support;
 
 namespace Borun.Game.Tests.Statistics;
@@ -55,6 +55,7 @@ internal sealed class AnalyticsScope : IDisposable
     public void Dispose()
     {
         OfflineAnalytics.Install();
+        Client.Dispose();
         Server.Dispose();
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
     }

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Borun.Engine.Analytics;
+using Borun.Analytics;
 
 namespace Borun.Game.Tests.Support;
 
