@@ -157,7 +157,7 @@ public sealed class Runtime
         next.Begin();
     }
 
-    /// <summary>Ends the run: tears the scene down, writes the settings and lets the systems release what they own. Once.</summary>
+    /// <summary>Ends the run: tears the scene down, writes the settings, frees their folder for the next run and lets the systems release what they own. Once.</summary>
     public void Shutdown()
     {
         if (_shutDown) return;
@@ -170,6 +170,7 @@ public sealed class Runtime
             Scene = null;
         }
         Settings.Flush();
+        Settings.Dispose();
         for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static (s, _) => s.Shutdown(), 0f);
     }
 

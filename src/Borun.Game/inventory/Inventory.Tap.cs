@@ -1,7 +1,6 @@
 using Borun.Engine.Core;
 using Borun.Engine.Physics;
 using Borun.Engine.Rendering;
-using Borun.Enviroment;
 using Borun.Localization;
 
 namespace Borun.InventorySystem;
@@ -56,11 +55,5 @@ public sealed partial class Inventory
         if (_takeSound.Exists()) _takeSound!.Play();
         log(ItemLocalization.GetItem(item.idItem).GetFromLanguage(GlobalLocalization.currentLanguage));
         item.Object.Destroy();
-    }
-
-    // The fixtures a tap can work, first match wins; more kinds join as the house's fixtures are built.
-    private static void UseOn(SceneObject target)
-    {
-        if (target.Get<MessageController>() is { } note) note.Use();
     }
 }

@@ -57,9 +57,33 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--scene", "-1" }, "whole number")]
     [InlineData(new[] { "--scale", "0.5" }, "--scale")]
     [InlineData(new[] { "--scale", "NaN" }, "--scale")]
+    [InlineData(new[] { "--settings", "" }, "not an empty name")]
+    [InlineData(new[] { "--settings", "  " }, "not an empty name")]
+    [InlineData(new[] { "--settings", "a\0b" }, "cannot be one")]
+    [InlineData(new[] { "--screenshot", "" }, "not an empty name")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "must end in .png")]
+    [InlineData(new[] { "--screenshot", "shots/" }, "must end in .png")]
     public void Bad_arguments_are_refused_with_a_reason(string[] args, string reason)
     {
         var ex = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));
         Assert.Contains(reason, ex.Message);
+    }
+
+    [Fact]
+    public void A_settings_folder_that_is_a_file_or_cannot_be_made_is_refused_before_the_window_opens()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var ex = Assert.Throws<FormatException>(() => DesktopOptions.Parse(["--settings", file]));
+            Assert.Contains("is a file", ex.Message);
+            var below = DesktopOptions.Parse(["--settings", Path.Combine(file, "sub")]);
+            Assert.Contains("cannot be made", below.SettingsFolderProblem());
+            Assert.Null(DesktopOptions.Parse(["--settings", Path.GetTempPath()]).SettingsFolderProblem());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 }
