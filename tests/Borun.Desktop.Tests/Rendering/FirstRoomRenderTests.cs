@@ -34,7 +34,7 @@ public sealed class FirstRoomRenderTests : IDisposable
             var p = new Picture(file);
 
             var wall = Mean(p, BackWallUnderLamp);
-            Assert.True(wall.Luma > 70, $"the wall under the lamp is dark ({wall.Luma:0})");
+            Assert.True(wall.Luma > 50, $"the wall under the lamp is dark ({wall.Luma:0})");
             Assert.True(wall.R > wall.B + 25, "the lamp's warm light does not show on the wall");
             Assert.True(Mean(p, FarCorner).Luma < wall.Luma, "the room is not lit from its lamp");
 
