@@ -1,5 +1,6 @@
 using System.Numerics;
 using Borun.Bot;
+using Borun.CutScene;
 using Borun.Engine.Animation;
 using Borun.Engine.Audio;
 using Borun.Engine.Character;
@@ -25,10 +26,9 @@ namespace Borun.Scenes;
 /// crowbar pinned under the hammer), a note on the wall, the inventory bar, the message line, the health
 /// display, the lose screen and the run time.
 /// </summary>
-internal sealed class FirstRoom : ISceneDescription
+internal sealed class FirstRoom(LevelOptions level) : ISceneDescription
 {
     public static readonly Vector3 PlayerStart = new(0f, 0f, 1.2f);
-    public const float EyeHeight = 1.65f;
 
     public string Name => "Level";
 
@@ -43,11 +43,7 @@ internal sealed class FirstRoom : ISceneDescription
 
         BuildRoom(scene);
         BuildItems(scene);
-        LevelPlayer.Build(scene, PlayerStart, Motion.FromEuler(-14f, 0f, 0f)); // looking a little down at the table
-
-        scene.Create("Logger").Add<InventoryLogger>();
-        scene.Create("InventoryHotkeys").Add<InventoryHotkeys>();
-        scene.Create("MouseLook").Add<MouseLookCapture>();
+        LevelPlayer.Build(scene, level, PlayerStart, Motion.FromEuler(-14f, 0f, 0f)); // looking a little down at the table
     }
 
     private static void BuildRoom(Scene scene)

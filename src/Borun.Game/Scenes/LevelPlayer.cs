@@ -1,4 +1,5 @@
 using System.Numerics;
+using Borun.CutScene;
 using Borun.Engine.Animation;
 using Borun.Engine.Audio;
 using Borun.Engine.Character;
@@ -22,15 +23,40 @@ internal static class LevelPlayer
 {
     public const float EyeHeight = 1.65f;
 
-    public sealed record Parts(SceneObject Player, SceneObject Head, FirstRoomHud.Parts Hud, CrouchButton Crouch);
+    public sealed record Parts(SceneObject Player, SceneObject Head, SceneObject Canvas, FirstRoomHud.Parts Hud, CrouchButton Crouch);
 
-    public static Parts Build(Scene scene, Vector3 start, Quaternion headRotation, float yaw = 0f)
+    /// <summary>
+    /// The player at <paramref name="start"/> with the screen layer, the message line, the hotkeys, the resolution
+    /// scaler on the camera, the pause and end screens and the intro that plays before the player takes over.
+    /// </summary>
+    public static Parts Build(Scene scene, LevelOptions level, Vector3 start, Quaternion headRotation, float yaw = 0f)
     {
         var canvas = FirstRoomHud.CreateCanvas(scene);
         // The touch controls go first on the canvas, so that everything drawn later lies over them.
         var touch = TouchControls(scene, canvas);
         var hud = FirstRoomHud.Build(scene, canvas);
-        return BuildPlayer(scene, hud, touch, start, headRotation, yaw);
+        var parts = BuildPlayer(scene, canvas, hud, touch, start, headRotation, yaw);
+
+        scene.Create("Logger").Add<InventoryLogger>();
+        var hotkeys = scene.Create("InventoryHotkeys").Add<InventoryHotkeys>();
+        var mouseLook = scene.Create("MouseLook").Add<MouseLookCapture>();
+
+        var head = parts.Head;
+        head.Add<ResolutionScaler>(r => r.Scale = level.Scale);
+        var inventory = head.Get<Inventory>()!;
+        var controls = parts.Player.Get<FirstPersonController>()!;
+        var screens = LevelScreens.Build(scene, canvas, hud.InGame, [inventory, controls, hotkeys, mouseLook]);
+
+        var intro = IntroSet.Build(scene, level.Scale);
+        scene.Create("IntroDirector").Add<IntroCutScene>(d =>
+        {
+            d.play = level.Intro;
+            d.set = intro.Set;
+            d.overlay = intro.Overlay;
+            d.heldDuring = [head.Get<Camera>()!, controls, inventory, hotkeys, screens.Pause];
+            d.hiddenDuring = [.. hud.InGame, touch.Joystick.Object, touch.LookPad.Object, touch.Crouch.Object];
+        });
+        return parts;
     }
 
     private sealed record Touch(MoveJoystick Joystick, LookPad LookPad, CrouchButton Crouch);
@@ -60,7 +86,7 @@ internal static class LevelPlayer
         return new Touch(joystick, look, crouch);
     }
 
-    private static Parts BuildPlayer(Scene scene, FirstRoomHud.Parts hud, Touch touch, Vector3 start, Quaternion headRotation, float yaw)
+    private static Parts BuildPlayer(Scene scene, SceneObject canvas, FirstRoomHud.Parts hud, Touch touch, Vector3 start, Quaternion headRotation, float yaw)
     {
         var player = scene.Create("Player");
         player.Tag = "Player";
@@ -111,7 +137,7 @@ internal static class LevelPlayer
             o.setBlack = FadeClip("setBlack", 0f, 1f);
             o.setNormal = FadeClip("setNormal", 1f, 0f);
         });
-        return new Parts(player, head, hud, touch.Crouch);
+        return new Parts(player, head, canvas, hud, touch.Crouch);
     }
 
     /// <summary>A clip that fades the overlay image's opacity from one value to another over a second.</summary>

@@ -11,7 +11,7 @@ namespace Borun.Game.Tests.House;
 [Collection(GlobalStateCollection.Name)]
 public sealed class HouseLayoutTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new BorunGame { StartScene = GameScenes.ID_LEVEL_GAME }, new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720) });
+    private readonly HeadlessHost _host = new(new BorunGame { StartScene = GameScenes.ID_LEVEL_GAME, Level = new LevelOptions { Intro = false } }, new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720) });
 
     public HouseLayoutTests()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Borun.Bot;
 using Borun.Engine.Core;
 using Borun.Engine.Math;
+using Borun.Engine.Rendering;
 using Borun.Engine.Scenes;
 using Borun.InventorySystem;
 using Borun.Localization;
@@ -15,7 +16,7 @@ namespace Borun.Scenes.House;
 /// corridor joins the kitchen, bathroom, workshop, the bot's stairs and the shaft room; the bot lives upstairs.
 /// Each area is built by its own class; this one puts them together with the player, the HUD and the bot.
 /// </summary>
-internal sealed class House : ISceneDescription
+internal sealed class House(LevelOptions level) : ISceneDescription
 {
     public string Name => "Level";
 
@@ -42,10 +43,6 @@ internal sealed class House : ISceneDescription
         UpperFloor.Store(b);
 
         // The player wakes by the bed, facing the door to the corridor.
-        LevelPlayer.Build(scene, HousePlan.PlayerStart, Motion.FromEuler(-8f, 0f, 0f));
-
-        scene.Create("Logger").Add<InventoryLogger>();
-        scene.Create("InventoryHotkeys").Add<InventoryHotkeys>();
-        scene.Create("MouseLook").Add<MouseLookCapture>();
+        LevelPlayer.Build(scene, level, HousePlan.PlayerStart, Motion.FromEuler(-8f, 0f, 0f));
     }
 }
