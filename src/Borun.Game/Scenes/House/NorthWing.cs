@@ -63,7 +63,7 @@ internal static class NorthWing
         var chain = Box(scene, cupboard, "Chain", new Vector3(0.2f, 0.5f, -0.34f), new Vector3(0.08f, 0.3f, 0.04f), HouseMaterials.DarkMetal);
         var tape = Item(scene, cupboard, "Tape", HouseContent.Tape, 0, new Vector3(0, 0.16f, 0), new Vector3(0.2f, 0.12f, 0.2f));
         Visual(scene, tape, Mesh.Cylinder, Vector3.Zero, new Vector3(0.14f, 0.05f, 0.14f), HouseMaterials.Blue, Vector3.Zero);
-        Furniture.Note(scene, room, "CupboardNote", new Vector3(-0.88f, 1.3f, -7.7f), 90f, HouseContent.KitchenNote);
+        Furniture.Note(scene, room, "CupboardNote", new Vector3(-0.88f, 1.3f, -7.7f), 90f, HouseContent.CupboardNote);
         return new KitchenParts(staples, crowbar, cupboard, door, chain, drawer);
     }
 

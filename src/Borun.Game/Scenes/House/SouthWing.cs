@@ -34,7 +34,7 @@ internal static class SouthWing
         var dresserDrawer = Furniture.Drawer(scene, room, "DresserDrawer", new Vector3(east - 0.295f, 0.72f, 0.4f), new Vector3(0.45f, 0.16f, 0.8f), HouseMaterials.Wood);
         Furniture.Block(scene, room, "Wardrobe", new Vector3(east - 0.35f, GroundLevel, -2.0f), new Vector3(0.7f, 2.1f, 1.1f), HouseMaterials.DarkWood);
         Furniture.Chair(scene, room, "BedroomChair", new Vector3(3.9f, GroundLevel, -1.9f), 200f);
-        Furniture.Note(scene, room, "BedroomNote", new Vector3(east + 0.08f, 1.5f, 1.6f), -90f, HouseContent.BedroomNote);
+        Furniture.Note(scene, room, "BedroomNote", new Vector3(east - 0.02f, 1.5f, 1.6f), -90f, HouseContent.BedroomNote);
 
         // The chest by the south wall; the screwdriver lies inside.
         var chest = b.Point(room, "Chest", new Vector3(3.4f, GroundLevel, 2.45f));
