@@ -1,4 +1,5 @@
 using Borun.Engine.Content;
+using Borun.Engine.Diagnostics;
 
 namespace Borun.Engine.Tests.Core;
 
@@ -22,5 +23,20 @@ public class ResourceStoreTests
         Assert.Equal("ключ,значение", store.LoadText("Localization"));
         Assert.Null(store.LoadText("Nothing"));
         Assert.Null(store.LoadText("../outside"));
+    }
+
+    [Fact]
+    public void A_picture_that_is_not_the_PNG_its_name_says_is_missing_and_said_once()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("Broken.png"), "<html>not a picture</html>");
+        var log = new Log();
+        var store = new ResourceStore(dir.Path, log);
+
+        Assert.Null(store.LoadSprite("Broken"));
+        Assert.Null(store.LoadSprite("Broken")); // asked every frame, as a label does
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains("Picture 'Broken'", error);
+        Assert.Contains("not a PNG", error);
     }
 }
