@@ -1,5 +1,6 @@
 using System.Numerics;
 using Borun.Bot;
+using Borun.CutScene;
 using Borun.Engine.Animation;
 using Borun.Engine.Audio;
 using Borun.Engine.Character;
@@ -25,7 +26,7 @@ namespace Borun.Scenes;
 /// crowbar pinned under the hammer), a note on the wall, the inventory bar, the message line, the health
 /// display, the lose screen and the run time.
 /// </summary>
-internal sealed class FirstRoom : ISceneDescription
+internal sealed class FirstRoom(LevelOptions level) : ISceneDescription
 {
     public static readonly Vector3 PlayerStart = new(0f, 0f, 1.2f);
     public const float EyeHeight = 1.65f;
@@ -47,11 +48,27 @@ internal sealed class FirstRoom : ISceneDescription
         // The touch controls go first on the canvas, so that everything drawn later lies over them.
         var touch = TouchControls(scene, canvas);
         var hud = FirstRoomHud.Build(scene, canvas);
-        BuildPlayer(scene, hud, touch);
+        var player = BuildPlayer(scene, hud, touch);
 
         scene.Create("Logger").Add<InventoryLogger>();
-        scene.Create("InventoryHotkeys").Add<InventoryHotkeys>();
-        scene.Create("MouseLook").Add<MouseLookCapture>();
+        var hotkeys = scene.Create("InventoryHotkeys").Add<InventoryHotkeys>();
+        var mouseLook = scene.Create("MouseLook").Add<MouseLookCapture>();
+
+        var head = player.FindChild("Head")!;
+        head.Add<ResolutionScaler>(r => r.Scale = level.Scale);
+        var inventory = head.Get<Inventory>()!;
+        var controls = player.Get<FirstPersonController>()!;
+        var screens = LevelScreens.Build(scene, canvas, hud.InGame, [inventory, controls, hotkeys, mouseLook]);
+
+        var intro = IntroSet.Build(scene, level.Scale);
+        scene.Create("IntroDirector").Add<IntroCutScene>(d =>
+        {
+            d.play = level.Intro;
+            d.set = intro.Set;
+            d.overlay = intro.Overlay;
+            d.heldDuring = [head.Get<Camera>()!, controls, inventory, hotkeys, screens.Pause];
+            d.hiddenDuring = [.. hud.InGame, touch.Joystick.Object, touch.LookPad.Object, touch.Crouch.Object];
+        });
     }
 
     private static void BuildRoom(Scene scene)
@@ -174,7 +191,7 @@ internal sealed class FirstRoom : ISceneDescription
         return new Touch(joystick, look, crouch);
     }
 
-    private static void BuildPlayer(Scene scene, FirstRoomHud.Parts hud, Touch touch)
+    private static SceneObject BuildPlayer(Scene scene, FirstRoomHud.Parts hud, Touch touch)
     {
         var player = scene.Create("Player");
         player.Tag = "Player";
@@ -224,6 +241,7 @@ internal sealed class FirstRoom : ISceneDescription
             o.setBlack = FadeClip("setBlack", 0f, 1f);
             o.setNormal = FadeClip("setNormal", 1f, 0f);
         });
+        return player;
     }
 
     /// <summary>A clip that fades the overlay image's opacity from one value to another over a second.</summary>
