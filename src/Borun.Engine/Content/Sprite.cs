@@ -24,27 +24,25 @@ public sealed class Sprite
     public string? FilePath { get; }
 
     /// <summary>
-    /// The sprite of a picture file, or null with the reason when it cannot be read or is not the PNG its name
-    /// says. Other formats are left to the renderer to decode; their size reads as 0×0 here.
+    /// The sprite of a picture file, or null with the reason when the file cannot be read. The size comes from a
+    /// PNG header; other formats and headers are left to the renderer to decode, their size reading 0×0 here.
     /// </summary>
     internal static Sprite? FromFile(string name, string file, out string? problem)
     {
         problem = null;
-        bool png = file.EndsWith(".png", StringComparison.OrdinalIgnoreCase);
         try
         {
             Span<byte> header = stackalloc byte[24];
             using var s = File.OpenRead(file);
-            if (!png) return new Sprite(name, 0, 0, file);
             if (s.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length && header[1] == (byte)'P' && header[2] == (byte)'N' && header[3] == (byte)'G')
                 return new Sprite(name, BinaryPrimitives.ReadInt32BigEndian(header[16..]), BinaryPrimitives.ReadInt32BigEndian(header[20..]), file);
-            problem = "it is not a PNG picture";
+            return new Sprite(name, 0, 0, file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             problem = ex.Message;
+            return null;
         }
-        return null;
     }
 
     public override string ToString() => Name;

@@ -26,17 +26,23 @@ public class ResourceStoreTests
     }
 
     [Fact]
-    public void A_picture_that_is_not_the_PNG_its_name_says_is_missing_and_said_once()
+    public void A_resource_that_is_there_but_cannot_be_read_is_missing_and_said_once()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("Broken.png"), "<html>not a picture</html>");
+        File.WriteAllBytes(dir.File("Busy.png"), [0x89, (byte)'P', (byte)'N', (byte)'G']);
+        File.WriteAllText(dir.File("Busy.txt"), "a,b");
         var log = new Log();
         var store = new ResourceStore(dir.Path, log);
-
-        Assert.Null(store.LoadSprite("Broken"));
-        Assert.Null(store.LoadSprite("Broken")); // asked every frame, as a label does
-        var error = Assert.Single(log.Messages(LogLevel.Error));
-        Assert.Contains("Picture 'Broken'", error);
-        Assert.Contains("not a PNG", error);
+        using (File.Open(dir.File("Busy.png"), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        using (File.Open(dir.File("Busy.txt"), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            Assert.Null(store.LoadSprite("Busy"));
+            Assert.Null(store.LoadSprite("Busy")); // asked every frame, as a label does
+            Assert.Null(store.LoadText("Busy"));
+        }
+        var errors = log.Messages(LogLevel.Error).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("Picture 'Busy' could not be read from", errors[0]);
+        Assert.Contains("Resource 'Busy' could not be read from", errors[1]);
     }
 }
