@@ -162,6 +162,22 @@ internal sealed class HousePilot
 
     public bool Holds(byte item) => Inventory.FindItem(item) >= 0;
 
+    /// <summary>Crouches or stands up with the C key, and waits for the view to settle.</summary>
+    public void Crouch(string why)
+    {
+        Note($"crouch / stand up: {why}");
+        _host.PressKey(Key.C);
+        _host.RunFor(0.5f);
+    }
+
+    /// <summary>The one copy of a placement group that this run kept.</summary>
+    public SceneObject Kept(params string[] names)
+    {
+        foreach (var n in names)
+            if (Scene.Find(n) is { } o) { Note($"this run keeps {n}"); return o; }
+        throw Fail($"none of {string.Join(", ", names)} is in the house");
+    }
+
     /// <summary>Waits in place, doing nothing, until a condition holds (or fails after the time given).</summary>
     public void WaitUntil(Func<bool> condition, float seconds, string what)
     {

@@ -42,4 +42,9 @@ internal static class HouseContent
     public const byte CageDrawerNote = 185;
     public const byte CupboardNote = 186;
     public const byte ToiletNote = 187;
+
+    // Screen texts.
+    public const byte DaybookEntry = 188;
+    public const byte WinTitle = 189;
+    public const byte PlayAgain = 190;
 }

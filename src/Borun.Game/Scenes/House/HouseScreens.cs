@@ -1,0 +1,50 @@
+using System.Numerics;
+using Borun.Engine.Core;
+using Borun.Engine.Rendering;
+using Borun.Engine.UI;
+using Borun.UI;
+using static Borun.Scenes.ScreenKit;
+
+namespace Borun.Scenes.House;
+
+/// <summary>The house's own screens over the level: the daybook's page and the win screen. Both start hidden.</summary>
+internal static class HouseScreens
+{
+    public const string DaybookPageName = "DaybookPage";
+    public const string WinScreenName = "WinScreen";
+
+    /// <summary>The open daybook: its entry with the terminal's code, and a control that closes it.</summary>
+    public static SceneObject DaybookPage(Scene scene, SceneObject canvas, GameAudio audio)
+    {
+        var page = Cover(scene, canvas, DaybookPageName, new Color(0f, 0f, 0f, 0.6f));
+        page.Get<UIImage>()!.RaycastTarget = true;
+        var sheet = Box(scene, page, "Sheet");
+        sheet.Get<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 620), new Vector2(0.5f, 0.5f));
+        sheet.Add<UIImage>(i => i.Color = new Color(0.86f, 0.82f, 0.7f, 1f));
+        var text = Label(scene, sheet, "Entry", HouseContent.DaybookEntry, 40, new Color(0.15f, 0.1f, 0.08f, 1f), TextAlignment.UpperLeft);
+        text.Get<RectTransform>()!.Stretch(60, 60, 60, 160);
+        Button(scene, sheet, "CloseDaybook", ScreenTexts.Back, audio.Click, audio.Effects, () => page.SetActive(false))
+            .Get<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(320, 84), new Vector2(0.5f, 1f));
+        page.SetActive(false);
+        return page;
+    }
+
+    /// <summary>The end of a won run: the title, the run's time and the ways back to the menu or into a new run.</summary>
+    public static SceneObject WinScreen(Scene scene, SceneObject canvas, GameAudio audio)
+    {
+        var screen = Cover(scene, canvas, WinScreenName, new Color(0.01f, 0.01f, 0.015f, 0.9f));
+        screen.Get<UIImage>()!.RaycastTarget = true;
+        Label(scene, screen, "WinTitle", HouseContent.WinTitle, 110, Ink, TextAlignment.MiddleCenter)
+            .Get<RectTransform>()!.Place(new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(1400, 160), new Vector2(0.5f, 0.5f));
+        var time = Box(scene, screen, "WinTime");
+        time.Get<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 90), new Vector2(0.5f, 0.5f));
+        time.Add<UIText>(t => { t.FontSize = 64; t.Color = Dim; t.Alignment = TextAlignment.MiddleCenter; });
+        time.Add<UIGameTime_Text>();
+        Button(scene, screen, "WinMenuButton", ScreenTexts.ToMainMenu, audio.Click, audio.Effects, () => scene.FindFirst<UIActions>()?.Menu())
+            .Get<RectTransform>()!.Place(new Vector2(0.5f, 0.7f), new Vector2(-280, 0), new Vector2(520, 90), new Vector2(0.5f, 0.5f));
+        Button(scene, screen, "WinAgainButton", HouseContent.PlayAgain, audio.Click, audio.Effects, () => scene.FindFirst<UIActions>()?.ReloadLevel())
+            .Get<RectTransform>()!.Place(new Vector2(0.5f, 0.7f), new Vector2(280, 0), new Vector2(520, 90), new Vector2(0.5f, 0.5f));
+        screen.SetActive(false);
+        return screen;
+    }
+}
