@@ -1,3 +1,5 @@
+using Borun.Engine.Diagnostics;
+
 namespace Borun.Engine.Content;
 
 /// <summary>
@@ -11,8 +13,15 @@ public sealed class ResourceStore
     public static readonly string[] AudioExtensions = [".wav", ".ogg"];
 
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
+    private readonly Log? _log;
 
-    public ResourceStore(string root) => Root = Path.GetFullPath(root);
+    /// <param name="root">The content folder.</param>
+    /// <param name="log">Where a missing picture is reported, once per path; null reports nothing.</param>
+    public ResourceStore(string root, Log? log = null)
+    {
+        Root = Path.GetFullPath(root);
+        _log = log;
+    }
 
     /// <summary>The content folder: "Content" beside the executable unless the host says otherwise.</summary>
     public string Root { get; }
@@ -48,6 +57,8 @@ public sealed class ResourceStore
         if (_sprites.TryGetValue(path, out var cached)) return cached;
         var file = FindFile(path, ImageExtensions);
         var sprite = file is null ? null : Sprite.FromFile(path, file);
+        // Whoever asked draws a plain rectangle instead; said once, as the answer is cached.
+        if (sprite is null) _log?.Warning($"Picture '{path}' is missing from {Root}; a plain shape is drawn instead.");
         _sprites[path] = sprite;
         return sprite;
     }
