@@ -4,7 +4,8 @@ namespace Borun.Engine.Content;
 
 /// <summary>
 /// Resources by path under the game's content folder ("Items/12", "ItemsLocalization"). A path names a file
-/// without its extension; a missing resource is null, never an exception.
+/// without its extension; a missing resource is null, never an exception. A resource whose file is there but
+/// cannot be read is null too, and says why in the log.
 /// </summary>
 public sealed class ResourceStore
 {
@@ -16,7 +17,7 @@ public sealed class ResourceStore
     private readonly Log? _log;
 
     /// <param name="root">The content folder.</param>
-    /// <param name="log">Where a missing picture is reported, once per path; null reports nothing.</param>
+    /// <param name="log">Where a missing or broken picture is reported, once per path; null reports nothing.</param>
     public ResourceStore(string root, Log? log = null)
     {
         Root = Path.GetFullPath(root);
@@ -47,8 +48,11 @@ public sealed class ResourceStore
         var file = FindFile(path, TextExtensions);
         if (file is null) return null;
         try { return File.ReadAllText(file, System.Text.Encoding.UTF8); }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log?.Error($"Resource '{path}' could not be read from {file}: {ex.Message}");
+            return null;
+        }
     }
 
     /// <summary>The picture at a resource path, whatever its image extension, or null. Loaded once and shared.</summary>
@@ -56,9 +60,15 @@ public sealed class ResourceStore
     {
         if (_sprites.TryGetValue(path, out var cached)) return cached;
         var file = FindFile(path, ImageExtensions);
-        var sprite = file is null ? null : Sprite.FromFile(path, file);
-        // Whoever asked draws a plain rectangle instead; said once, as the answer is cached.
-        if (sprite is null) _log?.Warning($"Picture '{path}' is missing from {Root}; a plain shape is drawn instead.");
+        Sprite? sprite = null;
+        // Once per path: the answer is kept, so a picture asked for every frame is reported once. Whoever asked
+        // draws a plain shape instead.
+        if (file is null) _log?.Warning($"Picture '{path}' is missing from {Root}; a plain shape is drawn instead.");
+        else
+        {
+            sprite = Sprite.FromFile(path, file, out var problem);
+            if (sprite is null) _log?.Error($"Picture '{path}' could not be read from {file}: {problem}.");
+        }
         _sprites[path] = sprite;
         return sprite;
     }
