@@ -23,7 +23,8 @@ internal static class LevelPlayer
 {
     public const float EyeHeight = 1.65f;
 
-    public sealed record Parts(SceneObject Player, SceneObject Head, SceneObject Canvas, FirstRoomHud.Parts Hud, CrouchButton Crouch, LevelScreens.Parts Screens);
+    /// <param name="Controls">The on-screen controls: the move stick, the look pad and the crouch button.</param>
+    public sealed record Parts(SceneObject Player, SceneObject Head, SceneObject Canvas, FirstRoomHud.Parts Hud, SceneObject[] Controls, LevelScreens.Parts Screens);
 
     /// <summary>
     /// The player at <paramref name="start"/> with the screen layer, the message line, the hotkeys, the resolution
@@ -55,7 +56,7 @@ internal static class LevelPlayer
             d.heldDuring = [head.Get<Camera>()!, controls, inventory, hotkeys, screens.Pause];
             d.hiddenDuring = [.. hud.InGame, touch.Joystick.Object, touch.LookPad.Object, touch.Crouch.Object];
         });
-        return new Parts(player, head, canvas, hud, touch.Crouch, screens);
+        return new Parts(player, head, canvas, hud, [touch.Joystick.Object, touch.LookPad.Object, touch.Crouch.Object], screens);
     }
 
     private sealed record Touch(MoveJoystick Joystick, LookPad LookPad, CrouchButton Crouch);

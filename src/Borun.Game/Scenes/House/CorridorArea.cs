@@ -2,6 +2,7 @@ using System.Numerics;
 using Borun.Engine.Audio;
 using Borun.Engine.Core;
 using Borun.Enviroment;
+using Borun.Scenes.Puzzles;
 using Borun.Engine.Navigation;
 using Borun.Engine.Physics;
 using Borun.Engine.Rendering;
@@ -88,8 +89,9 @@ internal static class CorridorArea
         Box(scene, corridor, "PorchRailNorth", new Vector3(19.5f, 0.5f, Porch.Z0), new Vector3(3f, 1f, 0.1f), HouseMaterials.DarkWood);
         Box(scene, corridor, "PorchRailSouth", new Vector3(19.5f, 0.5f, Porch.Z1), new Vector3(3f, 1f, 0.1f), HouseMaterials.DarkWood);
         Box(scene, corridor, "PorchRailEast", new Vector3(Porch.X1, 0.5f, -4f), new Vector3(0.1f, 1f, 4f), HouseMaterials.DarkWood);
-        var exit = b.Trigger(corridor, "Exit", new Vector3(19.6f, 1f, -4f), new Vector3(2.2f, 2f, 3.6f));
-        exit.Add<WinnerTrigger>(w => w.ui = winScreen);
+        var exit = b.Point(corridor, "Exit", new Vector3(19.6f, 0f, -4f));
+        exit.Layer = Physics.IgnoreRaycastLayer;
+        ExitProp.Wire(exit, new Vector3(2.2f, 2f, 3.6f), new Vector3(0, 1f, 0), winScreen);
 
         return new Parts(glassCase, pane, daybook, botDoor, barSpot, wall, frontDoor, exit);
     }

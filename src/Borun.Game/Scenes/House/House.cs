@@ -6,6 +6,7 @@ using Borun.Engine.Math;
 using Borun.Engine.Rendering;
 using Borun.Engine.Scenes;
 using Borun.InventorySystem;
+using Borun.Scenes.Puzzles;
 using Borun.Localization;
 using Borun.Statistics;
 using Borun.UI;
@@ -33,7 +34,7 @@ internal sealed class House(LevelOptions level) : ISceneDescription
         // The player and the screens first: the daybook and the exit show screens of the level's canvas.
         var player = LevelPlayer.Build(scene, level, HousePlan.PlayerStart, Motion.FromEuler(-8f, 0f, 0f));
         var daybookPage = HouseScreens.DaybookPage(scene, player.Canvas, player.Screens.Audio);
-        var winScreen = HouseScreens.WinScreen(scene, player.Canvas, player.Screens.Audio);
+        var winScreen = WinScreen.Build(scene, player.Canvas, player.Controls);
 
         var b = new HouseBuilder(scene);
         HouseShell.Build(b);
@@ -49,12 +50,7 @@ internal sealed class House(LevelOptions level) : ISceneDescription
         var store = UpperFloor.Store(b);
 
         // Three things lie in one of several places, drawn afresh every run.
-        scene.Create("RandomPlacement").Add<SpawnController>(s => s.randomObjects =
-        [
-            new SpawnStruct { Tag = "ChestKey", target = bedroom.KeySpots },
-            new SpawnStruct { Tag = "HammerHandle", target = workshop.HandleSpots },
-            new SpawnStruct { Tag = "HammerHead", target = store.HeadSpots },
-        ]);
+        RandomPlacement.Build(scene, ("ChestKey", bedroom.KeySpots), ("HammerHandle", workshop.HandleSpots), ("HammerHead", store.HeadSpots));
 
         // Everything the player can leave open, in the order the bot checks it.
         wardrobe.WardrobeObj =

@@ -45,6 +45,4 @@ internal static class HouseContent
 
     // Screen texts.
     public const byte DaybookEntry = 188;
-    public const byte WinTitle = 189;
-    public const byte PlayAgain = 190;
 }

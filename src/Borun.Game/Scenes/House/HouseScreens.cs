@@ -7,11 +7,10 @@ using static Borun.Scenes.ScreenKit;
 
 namespace Borun.Scenes.House;
 
-/// <summary>The house's own screens over the level: the daybook's page and the win screen. Both start hidden.</summary>
+/// <summary>The house's own screen over the level: the daybook's page, hidden until the daybook is opened.</summary>
 internal static class HouseScreens
 {
     public const string DaybookPageName = "DaybookPage";
-    public const string WinScreenName = "WinScreen";
 
     /// <summary>The open daybook: its entry with the terminal's code, and a control that closes it.</summary>
     public static SceneObject DaybookPage(Scene scene, SceneObject canvas, GameAudio audio)
@@ -27,24 +26,5 @@ internal static class HouseScreens
             .Get<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(320, 84), new Vector2(0.5f, 1f));
         page.SetActive(false);
         return page;
-    }
-
-    /// <summary>The end of a won run: the title, the run's time and the ways back to the menu or into a new run.</summary>
-    public static SceneObject WinScreen(Scene scene, SceneObject canvas, GameAudio audio)
-    {
-        var screen = Cover(scene, canvas, WinScreenName, new Color(0.01f, 0.01f, 0.015f, 0.9f));
-        screen.Get<UIImage>()!.RaycastTarget = true;
-        Label(scene, screen, "WinTitle", HouseContent.WinTitle, 110, Ink, TextAlignment.MiddleCenter)
-            .Get<RectTransform>()!.Place(new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(1400, 160), new Vector2(0.5f, 0.5f));
-        var time = Box(scene, screen, "WinTime");
-        time.Get<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 90), new Vector2(0.5f, 0.5f));
-        time.Add<UIText>(t => { t.FontSize = 64; t.Color = Dim; t.Alignment = TextAlignment.MiddleCenter; });
-        time.Add<UIGameTime_Text>();
-        Button(scene, screen, "WinMenuButton", ScreenTexts.ToMainMenu, audio.Click, audio.Effects, () => scene.FindFirst<UIActions>()?.Menu())
-            .Get<RectTransform>()!.Place(new Vector2(0.5f, 0.7f), new Vector2(-280, 0), new Vector2(520, 90), new Vector2(0.5f, 0.5f));
-        Button(scene, screen, "WinAgainButton", HouseContent.PlayAgain, audio.Click, audio.Effects, () => scene.FindFirst<UIActions>()?.ReloadLevel())
-            .Get<RectTransform>()!.Place(new Vector2(0.5f, 0.7f), new Vector2(280, 0), new Vector2(520, 90), new Vector2(0.5f, 0.5f));
-        screen.SetActive(false);
-        return screen;
     }
 }

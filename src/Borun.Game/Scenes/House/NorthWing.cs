@@ -5,6 +5,7 @@ using Borun.Enviroment;
 using Borun.Engine.Physics;
 using Borun.Engine.Rendering;
 using Borun.InventorySystem;
+using Borun.Scenes.Puzzles;
 using static Borun.Scenes.House.HousePlan;
 using static Borun.Scenes.Props;
 
@@ -46,7 +47,7 @@ internal static class NorthWing
         for (int i = 0; i < 2; i++)
         {
             staples[i] = Box(scene, room, "Staple", new Vector3(2.75f + i * 0.6f, 1.55f, north + 0.06f), new Vector3(0.06f, 0.1f, 0.06f), HouseMaterials.Metal);
-            staples[i].Add<StapleController>(st => st.needItem = HouseContent.Pliers);
+            FastenerProp.Staple(staples[i], HouseContent.Pliers);
         }
         var crowbar = Item(scene, room, "Crowbar", HouseContent.Crowbar, 1, new Vector3(3.05f, 1.55f, north + 0.05f), new Vector3(0.06f, 0.08f, 0.9f), 90f);
         Visual(scene, crowbar, Mesh.Box, Vector3.Zero, new Vector3(0.025f, 0.025f, 0.8f), HouseMaterials.Red, Vector3.Zero);
@@ -97,8 +98,7 @@ internal static class NorthWing
         Visual(scene, pipe, Mesh.Cylinder, Vector3.Zero, new Vector3(0.05f, 0.42f, 0.05f), HouseMaterials.Metal, new Vector3(0, 0, 90));
         pipe.Get<InventoryItem>()!.blockedBy = [water];
         var faucet = Box(scene, room, "Faucet", new Vector3(6.15f, 0.95f, north + 0.06f), new Vector3(0.16f, 0.06f, 0.12f), HouseMaterials.Metal);
-        faucet.Add<AudioSource>();
-        faucet.Add<FaucetObject>(f => { f._water = water; f.endRotate = new Vector3(0, 0, 90f); });
+        FaucetProp.Wire(faucet, water, new Vector3(0, 0, 90f));
         Shape(scene, room, "Spout", Mesh.Cylinder, new Vector3(6.15f, 0.85f, north + 0.12f), new Vector3(0.04f, 0.2f, 0.04f), HouseMaterials.Metal);
         Furniture.Note(scene, room, "TubNote", new Vector3(7.4f, 1.5f, north + 0.02f), 0f, HouseContent.TubNote);
 
@@ -107,9 +107,7 @@ internal static class NorthWing
         var basin = Box(scene, sink, "SinkUnit", new Vector3(0, 0.43f, 0), new Vector3(0.55f, 0.86f, 0.8f), HouseMaterials.Porcelain);
         Shape(scene, sink, "SinkTap", Mesh.Cylinder, new Vector3(0.15f, 1.0f, 0), new Vector3(0.04f, 0.25f, 0.04f), HouseMaterials.Metal);
         var screw = Box(scene, room, "SinkScrew", new Vector3(east - 0.57f, 0.7f, -7.2f), new Vector3(0.04f, 0.06f, 0.06f), HouseMaterials.Brass);
-        var sinkScrew = screw.Add<ScrewController>(sc => sc.needItem = HouseContent.Screwdriver);
-        basin.Add<AudioSource>();
-        basin.Add<SinkController>(k => { k.screw = sinkScrew; k.shiftPos = sink.Transform.LocalPosition + new Vector3(0, 0, 0.9f); k.timeShift = 0.5f; });
+        SinkProp.Wire(sink, basin, FastenerProp.Screw(screw, HouseContent.Screwdriver), new Vector3(0, 0, 0.9f), speed: 0.5f);
         // The niche in the wall behind the sink unit, with the pliers on its shelf.
         Shape(scene, room, "Niche", Mesh.Box, new Vector3(east - 0.01f, 0.55f, -7.2f), new Vector3(0.02f, 0.4f, 0.5f), HouseMaterials.DarkWood);
         var pliers = Item(scene, room, "Pliers", HouseContent.Pliers, HouseContent.PliersUses, new Vector3(east - 0.1f, 0.55f, -7.2f), new Vector3(0.16f, 0.06f, 0.3f));
@@ -127,12 +125,11 @@ internal static class NorthWing
             Box(scene, toilet, "ToiletScrew", new Vector3(-0.18f, 0.8f, 0.0f), new Vector3(0.05f, 0.05f, 0.04f), HouseMaterials.Brass),
             Box(scene, toilet, "ToiletScrew", new Vector3(0.18f, 0.8f, 0.0f), new Vector3(0.05f, 0.05f, 0.04f), HouseMaterials.Brass),
         };
-        foreach (var ts in toiletScrews) ts.Add<ScrewController>(sc => sc.needItem = HouseContent.Screwdriver);
-        toilet.Add<AudioSource>();
-        toilet.Add<ToiletController>(t => { t.screws = toiletScrews; t.destroyAfter = lid; });
+        foreach (var ts in toiletScrews) FastenerProp.Screw(ts, HouseContent.Screwdriver);
+        // The lid is lifted off and set down on the floor beside the cistern.
+        ToiletProp.Wire(toilet, toiletScrews, null, lid, new Vector3(0.45f, -0.86f, 0.25f));
         var cageKey = Item(scene, room, "CageKey", HouseContent.CageKey, 0, new Vector3(9.4f, 0.87f, north + 0.23f), new Vector3(0.16f, 0.05f, 0.1f));
         Visual(scene, cageKey, Mesh.Box, Vector3.Zero, new Vector3(0.12f, 0.012f, 0.025f), HouseMaterials.Metal, Vector3.Zero);
-        cageKey.Get<InventoryItem>()!.blockedBy = [lid];
         return new BathroomParts(sink, basin, screw, faucet, water, toilet, toiletScrews, lid);
     }
 
@@ -158,9 +155,8 @@ internal static class NorthWing
         visePipe.Transform.LocalRotation = Engine.Math.Motion.FromEuler(90, 0, 0);
         var gear = Item(scene, room, "Gear", HouseContent.Gear, 0, new Vector3(13.7f, 1.28f, north + 0.35f), new Vector3(0.2f, 0.06f, 0.2f));
         Visual(scene, gear, Mesh.Cylinder, Vector3.Zero, new Vector3(0.16f, 0.04f, 0.16f), HouseMaterials.Brass, new Vector3(90, 0, 0));
-        gear.Layer = Physics.IgnoreRaycastLayer; // held in the vise until it is used
-        var gearBody = gear.Add<Rigidbody>(r => r.IsKinematic = true);
-        jaw.Add<ViseController>(v => { v.NeedItem = HouseContent.Pipe; v.needItemVisual = visePipe; v.resultItem = gearBody; });
+        var gearBody = gear.Add<Rigidbody>(); // held in the vise, out of the tap ray's reach, until it is used
+        ViseProp.Wire(vise, jaw, visePipe, gearBody, HouseContent.Pipe, new Vector3(0, 0, 0.06f));
         Furniture.Note(scene, room, "ViseNote", new Vector3(14.4f, 1.5f, north + 0.02f), 0f, HouseContent.ViseNote);
 
         // The craft board on the east wall: a handle and a head make a hammer.
@@ -173,12 +169,7 @@ internal static class NorthWing
         var hammer = Item(scene, room, "Hammer", HouseContent.Hammer, 1, new Vector3(east - 0.1f, 1.45f, -7.2f), new Vector3(0.1f, 0.45f, 0.3f));
         Visual(scene, hammer, Mesh.Box, new Vector3(0, -0.03f, 0), new Vector3(0.03f, 0.34f, 0.03f), HouseMaterials.Wood, Vector3.Zero);
         Visual(scene, hammer, Mesh.Box, new Vector3(0, 0.16f, 0), new Vector3(0.04f, 0.05f, 0.14f), HouseMaterials.DarkMetal, Vector3.Zero);
-        hammer.SetActive(false);
-        board.Add<CraftBoardController>(c =>
-        {
-            c.itemResult = hammer;
-            c.stages = [new StageStruct { part = handlePart, needItem = HouseContent.HammerHandle }, new StageStruct { part = headPart, needItem = HouseContent.HammerHead }];
-        });
+        CraftBoardProp.Wire(board, hammer, (handlePart, HouseContent.HammerHandle), (headPart, HouseContent.HammerHead));
         Furniture.Note(scene, room, "CraftNote", new Vector3(east - 0.02f, 1.5f, -8.6f), -90f, HouseContent.CraftNote);
 
         // The handle lies in one of three places.
