@@ -34,7 +34,7 @@ internal sealed class House(LevelOptions level) : ISceneDescription
         // The player and the screens first: the daybook and the exit show screens of the level's canvas.
         var player = LevelPlayer.Build(scene, level, HousePlan.PlayerStart, Motion.FromEuler(-8f, 0f, 0f));
         var daybookPage = HouseScreens.DaybookPage(scene, player.Canvas, player.Screens.Audio);
-        var winScreen = WinScreen.Build(scene, player.Canvas, player.Controls);
+        var winScreen = WinScreen.Build(scene, player.Canvas, player.Screens.Audio, player.Controls);
 
         var b = new HouseBuilder(scene);
         HouseShell.Build(b);
