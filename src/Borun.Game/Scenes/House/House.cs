@@ -18,9 +18,11 @@ namespace Borun.Scenes.House;
 /// corridor joins the kitchen, bathroom, workshop, the bot's stairs and the shaft room; the bot lives upstairs.
 /// Each area is built by its own class; this one puts them together with the player, the HUD and the bot.
 /// </summary>
-internal sealed class House(LevelOptions level) : ISceneDescription
+internal sealed class House(LevelOptions level, HouseView? view = null) : ISceneDescription
 {
-    public string Name => "Level";
+    private readonly HouseView _view = view ?? HouseView.Bedroom;
+
+    public string Name => view is null ? "Level" : "House: " + view.Name;
 
     public void Build(Scene scene)
     {
@@ -32,7 +34,7 @@ internal sealed class House(LevelOptions level) : ISceneDescription
         var wardrobe = scene.Create("Wardrobe").Add<Wardrobe>();
 
         // The player and the screens first: the daybook and the exit show screens of the level's canvas.
-        var player = LevelPlayer.Build(scene, level, HousePlan.PlayerStart, Motion.FromEuler(-8f, 0f, 0f));
+        var player = LevelPlayer.Build(scene, level, _view.Start, Motion.FromEuler(_view.Pitch, 0f, 0f), _view.Yaw);
         var daybookPage = HouseScreens.DaybookPage(scene, player.Canvas, player.Screens.Audio);
         var winScreen = WinScreen.Build(scene, player.Canvas, player.Screens.Audio, player.Controls);
 
@@ -59,6 +61,7 @@ internal sealed class House(LevelOptions level) : ISceneDescription
             workshop.Drawers[0], workshop.Drawers[1], hall.CageDrawer, corridor.FrontDoor, shaftRoom.Screen,
         ];
 
+        _view.SetUp?.Invoke(scene);
         Markers(b, (hall.Cage, 2.8f), (hall.Switch, 0.5f), (shaftRoom.Terminal, 0.9f), (workshop.CraftBoard, 0.6f));
 
     }
