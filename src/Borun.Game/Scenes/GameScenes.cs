@@ -11,5 +11,7 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(ID_LEVEL_GAME, new FirstRoom());
+        scenes.Register(FixtureShowroom.SceneNumber, new FixtureShowroom());
+        scenes.Register(FixtureShowroom.OpenTerminalSceneNumber, new FixtureShowroom { OpenTerminal = true });
     }
 }
