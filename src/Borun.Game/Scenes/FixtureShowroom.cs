@@ -28,7 +28,7 @@ internal sealed class FixtureShowroom : ISceneDescription
 
     public void Build(Scene scene)
     {
-        new FirstRoom().Build(scene);
+        new FirstRoom(new LevelOptions { Intro = false }).Build(scene); // straight to the fixtures
         var canvas = scene.Find("Canvas")!;
         var hud = new SceneObject?[] { scene.Find(InventoryLogger.LineObjectName), scene.Find("Crosshair"), scene.Find("MoveJoystick"), scene.Find("LookPad"), scene.Find("CrouchButton") };
 

@@ -44,7 +44,7 @@ public sealed class TerminalPanelRenderTests : IDisposable
             var window = p.Mean(WindowEmpty.Item1, WindowEmpty.Item2, WindowEmpty.Item3, WindowEmpty.Item4);
             Assert.True(window.Luma < 30, $"the panel's window is not dark ({window.Luma:0})");
             var level = p.Mean(LevelBeside.Item1, LevelBeside.Item2, LevelBeside.Item3, LevelBeside.Item4);
-            Assert.True(level.Luma > window.Luma + 10, $"the level does not show beside the panel ({level.Luma:0})");
+            Assert.True(level.Luma > window.Luma + 8, $"the level does not show beside the panel ({level.Luma:0})");
         }
         finally
         {

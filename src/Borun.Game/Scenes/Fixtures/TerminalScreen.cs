@@ -17,7 +17,7 @@ internal static class TerminalScreen
 {
     public const string RootName = "ControllPanelUI";
 
-    private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color Shade = new(0f, 0f, 0f, 0.35f);
     private static readonly Color Frame = new(0.03f, 0.07f, 0.05f, 0.97f);
     private static readonly Color Key = new(0.08f, 0.2f, 0.13f, 1f);
     private static readonly Color Accent = new(0.12f, 0.38f, 0.22f, 1f);
