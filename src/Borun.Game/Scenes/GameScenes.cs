@@ -22,5 +22,7 @@ public static class GameScenes
         var views = new[] { HouseView.Hall, HouseView.Porch };
         for (int i = 0; i < views.Length; i++)
             scenes.Register(HouseView.FirstSceneNumber + i, new House(level with { Intro = false }, views[i]));
+        scenes.Register(FixtureShowroom.SceneNumber, new FixtureShowroom());
+        scenes.Register(FixtureShowroom.OpenTerminalSceneNumber, new FixtureShowroom { OpenTerminal = true });
     }
 }

@@ -35,19 +35,18 @@ internal sealed class House(LevelOptions level, HouseView? view = null) : IScene
 
         // The player and the screens first: the daybook and the exit show screens of the level's canvas.
         var player = LevelPlayer.Build(scene, level, _view.Start, Motion.FromEuler(_view.Pitch, 0f, 0f), _view.Yaw);
-        var daybookPage = HouseScreens.DaybookPage(scene, player.Canvas, player.Screens.Audio);
         var winScreen = WinScreen.Build(scene, player.Canvas, player.Screens.Audio, player.Controls);
 
         var b = new HouseBuilder(scene);
         HouseShell.Build(b);
         var hall = HallArea.Build(b);
-        var corridor = CorridorArea.Build(b, daybookPage, winScreen);
+        var corridor = CorridorArea.Build(b, player.Canvas, winScreen);
         var kitchen = NorthWing.Kitchen(b);
         var bathroom = NorthWing.Bathroom(b);
         var workshop = NorthWing.Workshop(b);
         var bedroom = SouthWing.Bedroom(b);
         SouthWing.Stairwell(b);
-        var shaftRoom = SouthWing.ShaftRoom(b);
+        var shaftRoom = SouthWing.ShaftRoom(b, player.Canvas, [.. player.Hud.InGame, .. player.Controls]);
         UpperFloor.BotRoom(b);
         var store = UpperFloor.Store(b);
 
@@ -58,7 +57,7 @@ internal sealed class House(LevelOptions level, HouseView? view = null) : IScene
         wardrobe.WardrobeObj =
         [
             hall.Cage, bedroom.NightstandDrawer, bedroom.DresserDrawer, bedroom.Chest, kitchen.Drawer, kitchen.CupboardDoor,
-            workshop.Drawers[0], workshop.Drawers[1], hall.CageDrawer, corridor.FrontDoor, shaftRoom.Screen,
+            workshop.Drawers[0], workshop.Drawers[1], hall.CageDrawer, corridor.FrontDoor, shaftRoom.Panel.Object,
         ];
 
         _view.SetUp?.Invoke(scene);
