@@ -25,6 +25,11 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if ((options.ToGame().StartSceneProblem() ?? options.SettingsFolderProblem()) is { } badChoice)
+        {
+            Console.Error.WriteLine(badChoice);
+            return 2;
+        }
 
         using var writer = new LogWriter(UserFolders.Data());
         var log = new Log();

@@ -28,15 +28,37 @@ public sealed class BorunGame : IGame
     /// </summary>
     public AnalyticsOptions? Analytics { get; init; }
 
+    /// <summary>How the level is run: its resolution scaler and whether its intro plays.</summary>
+    public LevelOptions Level { get; init; } = new();
+
     /// <summary>Crates stacked in the demo room, for measuring heavier scenes (benchmarks set it).</summary>
     public int DemoExtraCrates { get; init; }
 
     public void Configure(Runtime runtime)
     {
-        GameScenes.RegisterAll(runtime.Scenes);
-        runtime.Scenes.Register(DemoSceneNumber, new DemoRoom(DemoScale) { ExtraCrates = DemoExtraCrates });
+        RegisterScenes(runtime.Scenes);
         if (Analytics is { } analytics) AnalyticsService.Install(runtime, analytics);
         else AnalyticsService.Of(runtime);
+    }
+
+    private void RegisterScenes(SceneManager scenes)
+    {
+        GameScenes.RegisterAll(scenes, Level);
+        scenes.Register(DemoSceneNumber, new DemoRoom(DemoScale) { ExtraCrates = DemoExtraCrates });
+    }
+
+    /// <summary>
+    /// Null when no start scene is asked or the asked one exists; otherwise the problem, with the scenes there
+    /// are. A host checks it before it opens anything.
+    /// </summary>
+    public string? StartSceneProblem()
+    {
+        if (StartScene is not int asked) return null;
+        var scenes = new Runtime().Scenes;
+        RegisterScenes(scenes);
+        if (scenes.IsRegistered(asked)) return null;
+        var numbers = scenes.Registered.Keys.Where(n => n != DemoSceneNumber).Order().Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return $"There is no scene {asked}. The scenes are: {string.Join(", ", numbers.Append("demo"))}.";
     }
 
     /// <summary>The asked scene when it is registered; a missing one is logged and the demo room shown instead.</summary>

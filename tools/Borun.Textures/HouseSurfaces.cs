@@ -51,26 +51,24 @@ public static class HouseSurfaces
         return (c, paper * 0.15f + diamond * 0.2f - seamDip * 0.8f);
     });
 
-    /// <summary>Floor boards along u: six planks, each of two lengths with its own tone, grain, and dark gaps.</summary>
+    /// <summary>Floor boards along u: eight planks, each butting its neighbour once per repeat, with its own tone, grain, and dark gaps.</summary>
     public static Surface Boards() => new Surface { Bumpiness = 4f }.Paint((u, v) =>
     {
-        const int planks = 6;
+        const int planks = 8;
         int plank = (int)MathF.Floor(v * planks);
         float across = v * planks - plank;
         float joint = Hash(plank, 0, 31);
         float along = u - joint - MathF.Floor(u - joint);
-        int piece = plank * 2 + (along < 0.5f ? 0 : 1);
-        float tone = 0.8f + 0.35f * Hash(piece, 1, 32);
-        float grain = Fractal(u + Hash(piece, 2, 33), v, 3, 64, 3, 34);
+        float tone = 0.8f + 0.35f * Hash(plank, 1, 32);
+        float grain = Fractal(u + joint, v, 3, 64, 3, 34);
         float rings = grain * 7f - MathF.Floor(grain * 7f);
         var c = new Vector3(0.46f, 0.32f, 0.20f) * tone * (0.82f + 0.22f * rings);
         float dirt = Fractal(u, v, 4, 3, 35);
         c *= 0.85f + 0.2f * dirt;
-        float edge = MathF.Min(MathF.Min(across, 1f - across) * (1f / planks) * Surface.Size,
-            MathF.Min(MathF.Abs(along - 0.5f), MathF.Min(along, 1f - along)) * Surface.Size);
-        float gap = 1f - Step(0.5f, 2f, edge);
-        c = Vector3.Lerp(c, new Vector3(0.05f, 0.035f, 0.025f), gap);
-        return (c, rings * 0.15f + grain * 0.3f - gap * 1.5f);
+        float edge = MathF.Min(MathF.Min(across, 1f - across) * (1f / planks) * Surface.Size, MathF.Min(along, 1f - along) * Surface.Size);
+        float gap = 1f - Step(0.3f, 1.6f, edge);
+        c = Vector3.Lerp(c, new Vector3(0.08f, 0.055f, 0.04f), gap * 0.85f);
+        return (c, rings * 0.15f + grain * 0.3f - gap * 1.2f);
     });
 
     /// <summary>Furniture wood: darker, varnished, fine straight grain with no gaps.</summary>

@@ -16,7 +16,9 @@ public sealed class DesktopOptions
           --settings DIR        folder of the settings file (or env BORUN_SETTINGS_DIR)
           --seed N              seed of the game's random numbers
           --scene N|demo        start in scene N, or in the demo room
-          --scale S             demo room: draw the 3D view at 1/S of the window and stretch it
+          --scale S             draw the 3D view at 1/S of the window and stretch it
+                                (default 2 in the level, 1 in the demo room)
+          --no-intro            start the level without its intro cut scene
           --screenshot FILE     save the window as PNG after the frames given by --frames, then exit
           --frames N            run N frames, then exit (30 with --screenshot when not given)
           --help                show this text
@@ -34,7 +36,11 @@ public sealed class DesktopOptions
 
     public bool DemoScene { get; private set; }
 
-    public float Scale { get; private set; } = 1f;
+    /// <summary>The 3D view's divisor asked on the command line; null leaves each scene its own default.</summary>
+    public float? Scale { get; private set; }
+
+    /// <summary>Whether the level opens with its intro cut scene.</summary>
+    public bool Intro { get; private set; } = true;
 
     public string? ScreenshotPath { get; private set; }
 
@@ -51,7 +57,8 @@ public sealed class DesktopOptions
     {
         Analytics = AnalyticsOptions.FromEnvironment(),
         StartScene = DemoScene ? BorunGame.DemoSceneNumber : Scene,
-        DemoScale = Scale,
+        DemoScale = Scale ?? 1f,
+        Level = new LevelOptions { Scale = Scale ?? 2f, Intro = Intro },
         DemoExtraCrates = DemoExtraCrates,
     };
 
@@ -66,13 +73,14 @@ public sealed class DesktopOptions
             {
                 case "--windowed": o.Windowed = true; break;
                 case "--no-vsync": o.VSync = false; break;
+                case "--no-intro": o.Intro = false; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 case "--width": o.Width = Int(a, Value(args, ref i), 64, 16384); break;
                 case "--height": o.Height = Int(a, Value(args, ref i), 64, 16384); break;
                 case "--seed": o.Seed = Int(a, Value(args, ref i), int.MinValue, int.MaxValue); break;
                 case "--frames": o.Frames = Int(a, Value(args, ref i), 1, int.MaxValue); break;
-                case "--settings": o.SettingsDirectory = Value(args, ref i); break;
-                case "--screenshot": o.ScreenshotPath = Value(args, ref i); break;
+                case "--settings": o.SettingsDirectory = Folder(a, Value(args, ref i)); break;
+                case "--screenshot": o.ScreenshotPath = PngFile(a, Value(args, ref i)); break;
                 case "--scale":
                     {
                         string v = Value(args, ref i);
@@ -100,6 +108,55 @@ public sealed class DesktopOptions
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             throw new FormatException($"{args[i]} needs a value.");
         return args[++i];
+    }
+
+    /// <summary>A folder name that can stand for a folder: not empty, a valid path, not an existing file.</summary>
+    private static string Folder(string option, string value)
+    {
+        var full = FullPath(option, value, "a folder");
+        if (File.Exists(full)) throw new FormatException($"{option} takes a folder, but '{value}' is a file.");
+        return value;
+    }
+
+    /// <summary>The screenshot's file name, refused at once rather than after all the frames have run.</summary>
+    private static string PngFile(string option, string value)
+    {
+        var full = FullPath(option, value, "a file name ending in .png");
+        if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new FormatException($"{option} saves a PNG picture: the file name must end in .png, not '{value}'.");
+        if (Directory.Exists(full)) throw new FormatException($"{option} takes a file name, but '{value}' is a folder.");
+        return value;
+    }
+
+    private static string FullPath(string option, string value, string what)
+    {
+        if (string.IsNullOrWhiteSpace(value)) throw new FormatException($"{option} takes {what}, not an empty name.");
+        try
+        {
+            return Path.GetFullPath(value);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new FormatException($"{option} takes {what}; '{value}' cannot be one ({ex.Message}).");
+        }
+    }
+
+    /// <summary>
+    /// Null when the settings folder given on the command line exists or can be made; otherwise why not, for
+    /// the user. Checked before the window opens, so that a run does not fail on its first save.
+    /// </summary>
+    public string? SettingsFolderProblem()
+    {
+        if (SettingsDirectory is not { } folder) return null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"--settings: the folder '{folder}' cannot be made ({ex.Message}).";
+        }
     }
 
     private static int Int(string option, string value, int min, int max)

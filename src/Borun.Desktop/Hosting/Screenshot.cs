@@ -5,7 +5,10 @@ namespace Borun.Desktop.Hosting;
 /// <summary>Saves what has been drawn on the window so far as a PNG file.</summary>
 internal static class Screenshot
 {
-    /// <summary>Call after drawing and before the frame is shown; false (with the reason) when it could not be written.</summary>
+    /// <summary>
+    /// Call after drawing and before the frame is shown; false (with the reason) when it could not be written.
+    /// The command line has made sure that the name ends in .png.
+    /// </summary>
     public static bool Save(string path, out string? problem)
     {
         problem = null;
@@ -25,7 +28,6 @@ internal static class Screenshot
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { problem = "the file name must end in .png"; return false; }
             if (!Raylib.ExportImage(image, full)) { problem = "the image could not be written"; return false; }
             return true;
         }

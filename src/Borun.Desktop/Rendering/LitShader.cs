@@ -5,56 +5,86 @@ using RlColor = Raylib_cs.Color;
 
 namespace Borun.Desktop.Rendering;
 
-/// <summary>The loaded mesh shader, its uniform locations, and the one material every mesh is drawn with.</summary>
+/// <summary>
+/// The loaded mesh shader, its uniform locations, and the one material every mesh is drawn with: the base
+/// texture in slot 0, the shadow atlas in slot 1, the normal map in slot 2. Per-mesh uniforms are sent only
+/// when they change.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int _emission, _ambient, _viewPos, _fogColor, _fogRange, _lightCount, _lightPos, _lightColor, _lightDir;
+    private const float GammaExponent = 2.2f;
+
+    private readonly int _emission, _rim, _specular, _hasNormalMap, _tileSize, _gamma, _ambient, _viewPos, _fogColor, _fogRange,
+        _lightCount, _lightPos, _lightColor, _lightDir, _lightShadow, _shadowRows, _shadowRect, _shadowTexel;
     private readonly Vector4[] _pos = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector4[] _color = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector4[] _dir = new Vector4[LitShaderSource.MaxLights];
-    private Vector3 _lastEmission = new(float.NaN);
+    private readonly int[] _shadowOf = new int[LitShaderSource.MaxLights];
+    private float _decode = 1f;
+    private Vector3 _lastEmission, _lastRim;
+    private Vector2 _lastSpecular;
+    private float _lastTile;
+    private int _lastHasNormal;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The mesh shader did not compile; see the window library's messages above.");
-        _emission = Raylib.GetShaderLocation(Shader, "emission");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
-        _lightPos = Raylib.GetShaderLocation(Shader, "lightPosRange");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColorType");
-        _lightDir = Raylib.GetShaderLocation(Shader, "lightDirCos");
+        _emission = Location("emission");
+        _rim = Location("rim");
+        _specular = Location("specular");
+        _hasNormalMap = Location("hasNormalMap");
+        _tileSize = Location("tileSize");
+        _gamma = Location("gamma");
+        _ambient = Location("ambient");
+        _viewPos = Location("viewPos");
+        _fogColor = Location("fogColor");
+        _fogRange = Location("fogRange");
+        _lightCount = Location("lightCount");
+        _lightPos = Location("lightPosRange");
+        _lightColor = Location("lightColorType");
+        _lightDir = Location("lightDirCos");
+        _lightShadow = Location("lightShadow");
+        _shadowRows = Location("shadowRows");
+        _shadowRect = Location("shadowRect");
+        _shadowTexel = Location("shadowTexel");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
+        ForgetSurface();
     }
 
     public Shader Shader { get; }
 
     public Raylib_cs.Material Material;
 
-    /// <summary>Sets what is the same for every mesh of one camera's view.</summary>
-    public void SetView(Vector3 eye, RenderSettings settings, IReadOnlyList<Light> lights)
+    private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    /// <summary>
+    /// Sets what is the same for every mesh of one camera's view: ambient, fog, lights, and the shadow maps of the
+    /// lights that have them (none when <paramref name="shadows"/> is null).
+    /// </summary>
+    public void SetView(Vector3 eye, RenderSettings settings, IReadOnlyList<Light> lights, ShadowAtlas? shadows, Texture2D white)
     {
-        var ambient = settings.Ambient;
-        Raylib.SetShaderValue(Shader, _ambient, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+        float gamma = settings.Gamma;
+        _decode = 1f + (GammaExponent - 1f) * gamma;
+        Raylib.SetShaderValue(Shader, _gamma, gamma, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _ambient, Decode(settings.Ambient), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
-        var fog = settings.FogColor;
-        Raylib.SetShaderValue(Shader, _fogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, Decode(settings.FogColor), ShaderUniformDataType.Vec3);
         var range = settings.FogEnabled ? new Vector2(settings.FogStart, System.Math.Max(settings.FogEnd, settings.FogStart + 0.01f)) : Vector2.Zero;
         Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec2);
 
         int count = System.Math.Min(lights.Count, LitShaderSource.MaxLights);
+        bool shadowed = shadows is { Views: > 0 };
         for (int i = 0; i < count; i++)
         {
             var l = lights[i];
             var t = l.Transform;
-            float k = l.Intensity;
+            var c = Decode(l.Color) * l.Intensity;
             _pos[i] = new Vector4(t.Position, l.Range);
-            _color[i] = new Vector4(l.Color.R * k, l.Color.G * k, l.Color.B * k, l.Type == LightType.Spot ? 1f : 0f);
+            _color[i] = new Vector4(c, l.Type == LightType.Spot ? 1f : 0f);
             _dir[i] = new Vector4(t.Forward, MathF.Cos(l.SpotAngle * 0.5f * MathF.PI / 180f));
+            _shadowOf[i] = shadowed ? shadows!.ViewOfLight[i] : 0;
         }
         Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
         if (count > 0)
@@ -62,22 +92,53 @@ internal sealed unsafe class LitShader : IDisposable
             Raylib.SetShaderValueV(Shader, _lightPos, _pos.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
             Raylib.SetShaderValueV(Shader, _lightColor, _color.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
             Raylib.SetShaderValueV(Shader, _lightDir, _dir.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(Shader, _lightShadow, _shadowOf.AsSpan(0, count), ShaderUniformDataType.Int, count);
         }
-        _lastEmission = new Vector3(float.NaN);
+        if (shadowed)
+        {
+            Raylib.SetShaderValueV(Shader, _shadowRows, shadows!.Rows, ShaderUniformDataType.Vec4, shadows.Rows.Length);
+            Raylib.SetShaderValueV(Shader, _shadowRect, shadows.Rects, ShaderUniformDataType.Vec4, shadows.Rects.Length);
+            Raylib.SetShaderValue(Shader, _shadowTexel, shadows.Texel, ShaderUniformDataType.Float);
+        }
+        Material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowed ? shadows!.Texture : white;
+        ForgetSurface();
     }
 
-    /// <summary>Sets the per-mesh values: colour, texture and emission (the uniform only when it changes).</summary>
-    public void SetSurface(Engine.Rendering.Color baseColor, Texture2D texture, Engine.Rendering.Color emission)
+    /// <summary>Sets the per-mesh values: colour, texture, normal map, tiling, highlight, rim and emission.</summary>
+    public void SetSurface(Engine.Rendering.Material material, Texture2D texture, Texture2D? normalMap, Texture2D white)
     {
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToBytes(baseColor);
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToBytes(material.BaseColor);
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        var e = new Vector3(emission.R, emission.G, emission.B);
-        if (e != _lastEmission)
-        {
-            Raylib.SetShaderValue(Shader, _emission, e, ShaderUniformDataType.Vec3);
-            _lastEmission = e;
-        }
+        Material.Maps[(int)MaterialMapIndex.Normal].Texture = normalMap ?? white;
+        Send(_emission, Decode(material.EffectiveEmission), ref _lastEmission);
+        Send(_rim, Decode(material.RimColor), ref _lastRim);
+        var specular = new Vector2(material.Specular, material.SpecularPower);
+        if (specular != _lastSpecular) { Raylib.SetShaderValue(Shader, _specular, specular, ShaderUniformDataType.Vec2); _lastSpecular = specular; }
+        if (material.TileSize != _lastTile) { Raylib.SetShaderValue(Shader, _tileSize, material.TileSize, ShaderUniformDataType.Float); _lastTile = material.TileSize; }
+        int hasNormal = normalMap is null ? 0 : 1;
+        if (hasNormal != _lastHasNormal) { Raylib.SetShaderValue(Shader, _hasNormalMap, hasNormal, ShaderUniformDataType.Int); _lastHasNormal = hasNormal; }
     }
+
+    private void Send(int location, Vector3 value, ref Vector3 last)
+    {
+        if (value == last) return;
+        Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        last = value;
+    }
+
+    /// <summary>The next surface sends all its values.</summary>
+    private void ForgetSurface()
+    {
+        _lastEmission = _lastRim = new Vector3(float.NaN);
+        _lastSpecular = new Vector2(float.NaN);
+        _lastTile = float.NaN;
+        _lastHasNormal = -1;
+    }
+
+    /// <summary>A colour as the shader adds light: gamma-decoded as far as the scene asks.</summary>
+    private Vector3 Decode(Engine.Rendering.Color c) => _decode == 1f
+        ? new Vector3(c.R, c.G, c.B)
+        : new Vector3(MathF.Pow(System.Math.Max(c.R, 0f), _decode), MathF.Pow(System.Math.Max(c.G, 0f), _decode), MathF.Pow(System.Math.Max(c.B, 0f), _decode));
 
     public static RlColor ToBytes(Engine.Rendering.Color c) => new(
         (byte)System.Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255), (byte)System.Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),

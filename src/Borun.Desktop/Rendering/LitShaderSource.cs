@@ -1,12 +1,18 @@
 namespace Borun.Desktop.Rendering;
 
 /// <summary>
-/// The GLSL 330 shader of every mesh: per-pixel diffuse light from up to eight point and spot lights with a
-/// smooth fall-off to their range, an ambient term, emission, and linear distance fog.
+/// The GLSL 330 shader of every mesh: per-pixel light from up to eight point and spot lights with a smooth
+/// fall-off to their range, soft shadows from the shadow atlas for the lights that have them, a base texture
+/// and a normal map (repeated by the surface's size when the material tiles), a Blinn highlight, a rim glow,
+/// an ambient term, emission and linear distance fog; light is added up after decoding gamma when asked.
+/// Every uniform left at zero gives the plain look: mesh coordinates, no normal map, no highlight, no shadow.
 /// </summary>
 internal static class LitShaderSource
 {
     public const int MaxLights = 8;
+
+    /// <summary>Shadow views in the atlas: six faces for each of two point lights.</summary>
+    public const int MaxShadowViews = 12;
 
     public const string Vertex =
         """
@@ -17,14 +23,26 @@ internal static class LitShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform float tileSize;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            if (tileSize > 0.0)
+            {
+                // Metres along the face as the object is scaled, on the plane the face looks along.
+                vec3 p = vertexPosition * vec3(length(matModel[0].xyz), length(matModel[1].xyz), length(matModel[2].xyz));
+                vec3 n = vertexNormal, a = abs(n);
+                vec2 uv;
+                if (a.x >= a.y && a.x >= a.z) uv = vec2(-sign(n.x) * p.z, -p.y);
+                else if (a.y >= a.z) uv = vec2(p.x, sign(n.y) * p.z);
+                else uv = vec2(sign(n.z) * p.x, -p.y);
+                fragTexCoord = uv / tileSize;
+            }
+            else fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -36,8 +54,14 @@ internal static class LitShaderSource
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform sampler2D texture2;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
+        uniform vec3 rim;
+        uniform vec2 specular;
+        uniform int hasNormalMap;
+        uniform float gamma;
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
@@ -46,12 +70,65 @@ internal static class LitShaderSource
         uniform vec4 lightPosRange[8];
         uniform vec4 lightColorType[8];
         uniform vec4 lightDirCos[8];
+        uniform int lightShadow[8];
+        uniform vec4 shadowRows[48];
+        uniform vec4 shadowRect[12];
+        uniform float shadowTexel;
         out vec4 finalColor;
+
+        // Share of a light reaching a point: nine depth comparisons around it in the light's view (the view is
+        // the spot's own, or the cube face the point lies in), each against the light's nearest occluder.
+        float lit(int first, bool point, vec3 fromLight, vec3 p, float range)
+        {
+            int v = first;
+            if (point)
+            {
+                vec3 a = abs(fromLight);
+                if (a.x >= a.y && a.x >= a.z) v += fromLight.x > 0.0 ? 0 : 1;
+                else if (a.y >= a.z) v += fromLight.y > 0.0 ? 2 : 3;
+                else v += fromLight.z > 0.0 ? 4 : 5;
+            }
+            vec4 q = vec4(p, 1.0);
+            float w = dot(shadowRows[v * 4 + 3], q);
+            if (w <= 0.0) return 1.0;
+            vec2 uv = vec2(dot(shadowRows[v * 4], q), dot(shadowRows[v * 4 + 1], q)) / w * 0.5 + 0.5;
+            if (uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) return 1.0;
+            vec4 rect = shadowRect[v];
+            float depth = length(fromLight) / range - 0.004;
+            float t = shadowTexel / rect.z;
+            float sum = 0.0;
+            for (int y = -1; y <= 1; y++)
+            for (int x = -1; x <= 1; x++)
+            {
+                vec2 at = clamp(uv + vec2(x, y) * t, vec2(t * 0.5), vec2(1.0 - t * 0.5));
+                sum += texture(texture1, rect.xy + at * rect.zw).r < depth ? 0.0 : 1.0;
+            }
+            return sum / 9.0;
+        }
+
         void main()
         {
+            float ge = mix(1.0, 2.2, gamma);
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            base.rgb = pow(base.rgb, vec3(ge));
             vec3 n = normalize(fragNormal);
+            vec3 toEye = viewPos - fragPosition;
+            vec3 v = normalize(toEye);
+            vec3 geo = n;
+            if (hasNormalMap != 0)
+            {
+                // The surface's frame from how position and texture coordinates change across the pixel.
+                vec3 dp1 = dFdx(fragPosition), dp2 = dFdy(fragPosition);
+                vec2 duv1 = dFdx(fragTexCoord), duv2 = dFdy(fragTexCoord);
+                vec3 dp2perp = cross(dp2, n), dp1perp = cross(n, dp1);
+                vec3 t = dp2perp * duv1.x + dp1perp * duv2.x;
+                vec3 b = dp2perp * duv1.y + dp1perp * duv2.y;
+                float s = inversesqrt(max(max(dot(t, t), dot(b, b)), 1e-20));
+                vec3 m = texture(texture2, fragTexCoord).xyz * 2.0 - 1.0;
+                n = normalize(mat3(t * s, b * s, n) * m);
+            }
             vec3 light = ambient;
+            vec3 shine = vec3(0.0);
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 toLight = lightPosRange[i].xyz - fragPosition;
@@ -62,21 +139,61 @@ internal static class LitShaderSource
                 float fall = 1.0 - x * x;
                 float att = fall * fall / (1.0 + 4.0 * x * x);
                 float spot = 1.0;
-                if (lightColorType[i].w > 0.5)
+                bool isSpot = lightColorType[i].w > 0.5;
+                if (isSpot)
                 {
                     float c = dot(-l, lightDirCos[i].xyz);
                     float outer = lightDirCos[i].w;
                     spot = smoothstep(outer, mix(outer, 1.0, 0.3), c);
                 }
-                light += lightColorType[i].rgb * max(dot(n, l), 0.0) * att * spot;
+                float k = att * spot;
+                if (k <= 0.0) continue;
+                if (lightShadow[i] > 0)
+                {
+                    // Moved off the surface by a little more at grazing light, against acne on walls.
+                    float offset = 0.02 * (1.5 - max(dot(geo, l), 0.0)) * x + 0.01;
+                    k *= lit(lightShadow[i] - 1, !isSpot, fragPosition + geo * offset - lightPosRange[i].xyz, fragPosition + geo * offset, lightPosRange[i].w);
+                }
+                vec3 c = lightColorType[i].rgb * k;
+                light += c * max(dot(n, l), 0.0);
+                if (specular.x > 0.0 && dot(geo, l) > 0.0)
+                    shine += c * pow(max(dot(n, normalize(l + v)), 0.0), specular.y) * specular.x;
             }
-            vec3 color = base.rgb * light + emission;
+            vec3 color = base.rgb * light + shine + emission;
+            color += rim * pow(1.0 - max(dot(normalize(fragNormal), v), 0.0), 3.0);
             if (fogRange.y > fogRange.x)
             {
-                float f = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                float f = clamp((length(toEye) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 color = mix(color, fogColor, f);
             }
-            finalColor = vec4(color, base.a);
+            finalColor = vec4(pow(max(color, vec3(0.0)), vec3(1.0 / ge)), base.a);
+        }
+        """;
+
+    /// <summary>The shadow pass: each texel keeps the distance from the light to the nearest surface, over the light's range.</summary>
+    public const string ShadowVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 fragPosition;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string ShadowFragment =
+        """
+        #version 330
+        in vec3 fragPosition;
+        uniform vec4 lightPosRange;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(length(fragPosition - lightPosRange.xyz) / lightPosRange.w, 0.0, 0.0, 1.0);
         }
         """;
 }

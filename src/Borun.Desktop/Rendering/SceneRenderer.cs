@@ -9,7 +9,10 @@ namespace Borun.Desktop.Rendering;
 /// <summary>
 /// Draws the scene's cameras in depth order with the lit shader: each into its render target or the screen,
 /// culled to its view, opaque meshes grouped by texture and mesh, see-through ones far to near without
-/// writing depth. Redirected pictures are stretched onto their destination with the source's filtering.
+/// writing depth. Before each view the shadow maps of its nearest shadow-casting lights are drawn. Redirected
+/// pictures are stretched onto their destination with the source's filtering; what reaches the screen goes
+/// through the scene's finishing pass (a camera that draws straight to the screen draws into an image of the
+/// screen's size first when the pass is on).
 /// </summary>
 internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
 {
@@ -19,25 +22,40 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
     private readonly LitShader _shader = new();
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTargets _targets;
+    private readonly ShadowAtlas _shadows;
+    private readonly PostPass _post = new();
+    private RenderTarget? _screenImage;
 
     public SceneRenderer(Runtime runtime, TextureCache textures)
     {
         _runtime = runtime;
         Textures = textures;
         _targets = new GpuTargets(runtime.Log);
+        _shadows = new ShadowAtlas(runtime.Log);
     }
 
     public TextureCache Textures { get; }
 
-    /// <summary>Meshes drawn in the last frame, over all cameras.</summary>
+    /// <summary>Meshes drawn in the last frame, over all cameras (shadow maps not counted).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Shadow views drawn in the last frame.</summary>
+    public int ShadowViews { get; private set; }
+
+    /// <summary>Shadow maps for lights that ask for them; off only to measure what they cost.</summary>
+    public bool ShadowsEnabled { get; set; } = true;
+
+    /// <summary>The finishing pass at the scene's strengths; off only to measure what it costs.</summary>
+    public bool PostEnabled { get; set; } = true;
 
     /// <summary>Draws the whole 3D part of a frame; call between BeginDrawing and the UI.</summary>
     public void Render()
     {
         DrawCalls = 0;
+        ShadowViews = 0;
         var scene = _runtime.Scene;
         _queue.Collect(scene);
+        _post.NextFrame();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (scene is not null)
             for (int i = 0; i < _queue.Cameras.Count; i++) _pass.Render(_queue.Cameras[i], this, this);
@@ -46,28 +64,30 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
 
     void ICameraDrawer.Draw(EngineCamera camera, RenderTarget? target)
     {
-        int width, height;
+        var settings = camera.Scene.RenderSettings;
+        // A camera that fills the screen itself goes through an image of the screen, so the finishing pass can follow.
+        bool viaImage = target is null && camera.Clear == CameraClear.Color && WantsPost(settings);
+        if (viaImage) target = ScreenImage();
         RenderTexture2D gpu = default;
-        if (target is not null && !_targets.TryGet(target, out gpu)) target = null; // logged once; the screen still shows the view
-        if (target is not null)
-        {
-            Raylib.BeginTextureMode(gpu);
-            width = target.Width;
-            height = target.Height;
-        }
-        else
-        {
-            width = Raylib.GetScreenWidth();
-            height = Raylib.GetScreenHeight();
-        }
-
-        if (camera.Clear == CameraClear.Color) Raylib.ClearBackground(LitShader.ToBytes(camera.ClearColor));
+        if (target is not null && !_targets.TryGet(target, out gpu)) { target = null; viaImage = false; } // logged once; the screen still shows the view
+        int width = target?.Width ?? Raylib.GetScreenWidth();
+        int height = target?.Height ?? Raylib.GetScreenHeight();
 
         float aspect = height <= 0 ? 1f : (float)width / height;
         _queue.Prepare(camera, aspect);
+        var lights = _queue.Lights;
+        bool shadowed = ShadowsEnabled && HasShadowLight(lights);
+        if (shadowed)
+        {
+            _shadows.Render(lights, _queue.Renderers, _meshes);
+            ShadowViews += _shadows.Views;
+        }
+
+        if (target is not null) Raylib.BeginTextureMode(gpu);
+        if (camera.Clear == CameraClear.Color) Raylib.ClearBackground(LitShader.ToBytes(camera.ClearColor));
         var t = camera.Transform;
         var eye = t.Position;
-        _shader.SetView(eye, camera.Scene.RenderSettings, _queue.Lights);
+        _shader.SetView(eye, settings, lights, shadowed ? _shadows : null, Textures.White);
 
         Rlgl.SetClipPlanes(System.Math.Max(1e-4f, camera.NearPlane), System.Math.Max(camera.NearPlane + 1e-3f, camera.FarPlane));
         Raylib.BeginMode3D(new Camera3D(eye, eye + t.Forward, t.Up, System.Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective));
@@ -84,18 +104,44 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
         }
         Raylib.EndMode3D();
         if (target is not null) Raylib.EndTextureMode();
+        if (viaImage) Blit(target!, null);
+    }
+
+    private static bool HasShadowLight(IReadOnlyList<Light> lights)
+    {
+        for (int i = 0; i < lights.Count; i++) if (lights[i].Shadows) return true;
+        return false;
+    }
+
+    private bool WantsPost(RenderSettings settings) => PostEnabled && settings.HasPostEffects;
+
+    /// <summary>The image of the screen's size that full-screen cameras draw into when the finishing pass is on.</summary>
+    private RenderTarget ScreenImage()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (_screenImage is null || _screenImage.Width != w || _screenImage.Height != h)
+        {
+            _screenImage?.Release();
+            _screenImage = new RenderTarget(w, h);
+        }
+        return _screenImage;
     }
 
     private void Draw(in DrawItem item)
     {
         var material = item.Renderer.Material;
-        _shader.SetSurface(material.BaseColor, Textures.ForResource(material.TexturePath), material.EffectiveEmission);
+        Texture2D? normalMap = material.NormalMapPath is { } n ? Textures.ForResource(n) : null;
+        if (normalMap is { } map && map.Id == Textures.White.Id) normalMap = null; // a missing map: smooth, not flattened to one slope
+        _shader.SetSurface(material, Textures.ForResource(material.TexturePath), normalMap, Textures.White);
         // The window library takes matrices in column-vector form.
         Raylib.DrawMesh(_meshes.Get(item.Renderer.Mesh), _shader.Material, Matrix4x4.Transpose(item.World));
         DrawCalls++;
     }
 
-    /// <summary>Stretches one image onto another or the screen (null), with the source's filtering.</summary>
+    /// <summary>
+    /// Stretches one image onto another or the screen (null), with the source's filtering; onto the screen through
+    /// the finishing pass when the scene has one.
+    /// </summary>
     public void Blit(RenderTarget source, RenderTarget? destination)
     {
         if (!_targets.TryGet(source, out var gpu)) return;
@@ -104,7 +150,10 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
         // A copy, not a blend: see-through pixels of the picture must not let the old screen through.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        if (destination is null)
+        var settings = _runtime.Scene?.RenderSettings;
+        if (destination is null && settings is not null && WantsPost(settings))
+            _post.Draw(texture, settings, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        else if (destination is null)
             Raylib.DrawTexturePro(texture, from, new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Raylib_cs.Color.White);
         else if (_targets.TryGet(destination, out var into))
         {
@@ -118,8 +167,11 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
 
     public void Dispose()
     {
+        _screenImage?.Release();
         _targets.Dispose();
         _meshes.Dispose();
+        _shadows.Dispose();
+        _post.Dispose();
         _shader.Dispose();
     }
 }

@@ -11,12 +11,15 @@ namespace Borun.Engine.Controls;
 /// look around (yaw on this object, pitch on the head), and the crouch button (or C) lowers the view and the
 /// capsule. Standing up waits until the body has room above. The body is the <see cref="Character.CharacterController"/>
 /// on this object (or any <see cref="ICharacterMotor"/>); it walks in physics steps. The look sensitivity is the stored setting
-/// "Sensetive" (2 when absent), read at start.
+/// "Sensetive" (2 when absent, held to 0.05–20), read at start.
 /// </summary>
 public sealed class FirstPersonController : Component
 {
     public const string SensitivitySetting = "Sensetive";
     public const float DefaultSensitivity = 2f;
+
+    /// <summary>The stored sensitivity is held to this range: a hand-edited 0 or -5 would freeze or invert the view.</summary>
+    public const float MinSensitivity = 0.05f, MaxSensitivity = 20f;
 
     private ICharacterMotor? _motor;
     private bool _keyboardCrouch;
@@ -60,7 +63,7 @@ public sealed class FirstPersonController : Component
 
     protected internal override void Start()
     {
-        Sensitivity = Settings.Get(SensitivitySetting, DefaultSensitivity);
+        Sensitivity = Settings.Get(SensitivitySetting, DefaultSensitivity, MinSensitivity, MaxSensitivity);
         Head ??= Object.Children.Count > 0 ? Object.Children[0].Transform : null;
         _motor ??= FindMotor();
         _crouchAsked = IsCrouching;

@@ -35,6 +35,9 @@ public sealed class RenderQueue
     public IReadOnlyList<DrawItem> Opaque => _opaque;
     public IReadOnlyList<DrawItem> Transparent => _transparent;
 
+    /// <summary>Every mesh renderer collected, in or out of any view: the occluders of shadow maps.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
     /// <summary>The lights chosen for the camera last passed to <see cref="Prepare"/>.</summary>
     public IReadOnlyList<Light> Lights => _lights;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Borun.Bot;
+using Borun.CutScene;
 using Borun.Engine.Animation;
 using Borun.Engine.Audio;
 using Borun.Engine.Character;
@@ -25,7 +26,7 @@ namespace Borun.Scenes;
 /// crowbar pinned under the hammer), a note on the wall, the inventory bar, the message line, the health
 /// display, the lose screen and the run time.
 /// </summary>
-internal sealed class FirstRoom : ISceneDescription
+internal sealed class FirstRoom(LevelOptions level) : ISceneDescription
 {
     public static readonly Vector3 PlayerStart = new(0f, 0f, 1.2f);
     public const float EyeHeight = 1.65f;
@@ -34,13 +35,7 @@ internal sealed class FirstRoom : ISceneDescription
 
     public void Build(Scene scene)
     {
-        var settings = scene.RenderSettings;
-        settings.AmbientColor = new Color(0.6f, 0.62f, 0.75f);
-        settings.AmbientLevel = 0.16f;
-        settings.FogEnabled = true;
-        settings.FogColor = new Color(0.025f, 0.025f, 0.035f);
-        settings.FogStart = 3f;
-        settings.FogEnd = 14f;
+        HouseLook.Apply(scene.RenderSettings);
 
         scene.Create("StaticController").Add<StaticController>();
         scene.Create("AmplitudeStats").Add<AmplitudeStats>();
@@ -53,32 +48,49 @@ internal sealed class FirstRoom : ISceneDescription
         // The touch controls go first on the canvas, so that everything drawn later lies over them.
         var touch = TouchControls(scene, canvas);
         var hud = FirstRoomHud.Build(scene, canvas);
-        BuildPlayer(scene, hud, touch);
+        var player = BuildPlayer(scene, hud, touch);
 
         scene.Create("Logger").Add<InventoryLogger>();
-        scene.Create("InventoryHotkeys").Add<InventoryHotkeys>();
-        scene.Create("MouseLook").Add<MouseLookCapture>();
+        var hotkeys = scene.Create("InventoryHotkeys").Add<InventoryHotkeys>();
+        var mouseLook = scene.Create("MouseLook").Add<MouseLookCapture>();
+
+        var head = player.FindChild("Head")!;
+        head.Add<ResolutionScaler>(r => r.Scale = level.Scale);
+        var inventory = head.Get<Inventory>()!;
+        var controls = player.Get<FirstPersonController>()!;
+        var screens = LevelScreens.Build(scene, canvas, hud.InGame, [inventory, controls, hotkeys, mouseLook]);
+
+        var intro = IntroSet.Build(scene, level.Scale);
+        scene.Create("IntroDirector").Add<IntroCutScene>(d =>
+        {
+            d.play = level.Intro;
+            d.set = intro.Set;
+            d.overlay = intro.Overlay;
+            d.heldDuring = [head.Get<Camera>()!, controls, inventory, hotkeys, screens.Pause];
+            d.hiddenDuring = [.. hud.InGame, touch.Joystick.Object, touch.LookPad.Object, touch.Crouch.Object];
+        });
     }
 
     private static void BuildRoom(Scene scene)
     {
         var room = scene.Create("Room");
-        var plaster = new Material(new Color(0.62f, 0.58f, 0.52f));
-        var boards = new Material(new Color(0.36f, 0.25f, 0.17f));
-        var dark = new Material(new Color(0.22f, 0.16f, 0.11f));
+        var plaster = Surfaces.Plaster().Tinted(new Color(0.85f, 0.82f, 0.78f));
+        var paper = Surfaces.Wallpaper().Tinted(new Color(0.9f, 0.88f, 0.8f));
+        var boards = Surfaces.Boards();
+        var dark = Surfaces.Wood().Tinted(new Color(0.55f, 0.5f, 0.48f));
         Box(scene, room, "Floor", new(0, -0.05f, -1f), new(5.2f, 0.1f, 6.2f), boards);
         Box(scene, room, "Ceiling", new(0, 3.05f, -1f), new(5.2f, 0.1f, 6.2f), plaster);
-        Box(scene, room, "WallBack", new(0, 1.5f, -4.05f), new(5.2f, 3f, 0.1f), plaster);
-        Box(scene, room, "WallFront", new(0, 1.5f, 2.05f), new(5.2f, 3f, 0.1f), plaster);
-        Box(scene, room, "WallLeft", new(-2.55f, 1.5f, -1f), new(0.1f, 3f, 6.2f), plaster);
-        Box(scene, room, "WallRight", new(2.55f, 1.5f, -1f), new(0.1f, 3f, 6.2f), plaster);
+        Box(scene, room, "WallBack", new(0, 1.5f, -4.05f), new(5.2f, 3f, 0.1f), paper);
+        Box(scene, room, "WallFront", new(0, 1.5f, 2.05f), new(5.2f, 3f, 0.1f), paper);
+        Box(scene, room, "WallLeft", new(-2.55f, 1.5f, -1f), new(0.1f, 3f, 6.2f), paper);
+        Box(scene, room, "WallRight", new(2.55f, 1.5f, -1f), new(0.1f, 3f, 6.2f), paper);
         Box(scene, room, "Skirting", new(0, 0.06f, -3.98f), new(5.1f, 0.12f, 0.04f), dark);
 
         // The door out of the room, shut for now.
-        Box(scene, room, "Door", new(1.4f, 1.05f, -3.97f), new(0.95f, 2.1f, 0.06f), new Material(new Color(0.3f, 0.2f, 0.13f)));
-        Shape(scene, room, "DoorHandle", Mesh.Sphere, new(1.05f, 1.0f, -3.92f), new(0.07f, 0.07f, 0.07f), new Material(new Color(0.7f, 0.6f, 0.3f)));
+        Box(scene, room, "Door", new(1.4f, 1.05f, -3.97f), new(0.95f, 2.1f, 0.06f), Surfaces.Wood().Tinted(new Color(0.75f, 0.7f, 0.65f)));
+        Shape(scene, room, "DoorHandle", Mesh.Sphere, new(1.05f, 1.0f, -3.92f), new(0.07f, 0.07f, 0.07f), new Material(new Color(0.7f, 0.6f, 0.3f)) { Specular = 0.8f, SpecularPower = 40f });
 
-        var wood = new Material(new Color(0.48f, 0.33f, 0.19f));
+        var wood = Surfaces.Wood();
         Box(scene, room, "TableTop", new(0.9f, 0.78f, -1.9f), new(1.4f, 0.05f, 0.8f), wood);
         foreach (var (x, z) in new[] { (0.3f, -1.6f), (1.5f, -1.6f), (0.3f, -2.2f), (1.5f, -2.2f) })
             Box(scene, room, "TableLeg", new(x, 0.38f, z), new(0.06f, 0.76f, 0.06f), wood);
@@ -93,14 +105,10 @@ internal sealed class FirstRoom : ISceneDescription
         var note = Box(scene, room, "Note", new(-0.6f, 1.45f, -3.99f), new(0.3f, 0.4f, 0.01f), new Material(new Color(0.9f, 0.87f, 0.75f)));
         note.Add<MessageController>(m => m.MessageID = FirstRoomContent.HintMessage);
 
-        var lamp = scene.Create("Lamp", room);
-        lamp.Transform.LocalPosition = new Vector3(0.2f, 2.7f, -1.4f);
-        lamp.Add<Light>(l => { l.Color = new Color(1f, 0.8f, 0.55f); l.Intensity = 1.7f; l.Range = 8f; });
-        Shape(scene, room, "Bulb", Mesh.Sphere, new(0.2f, 2.82f, -1.4f), new(0.12f, 0.12f, 0.12f),
-            new Material(new Color(1f, 0.95f, 0.8f)) { EmissiveColor = new Color(1f, 0.9f, 0.7f) });
+        HouseLook.Lamp(scene, room, "Lamp", new Vector3(0.2f, 2.7f, -1.4f), intensity: 1.5f, range: 8f, flickers: true);
         var fill = scene.Create("Moonlight", room);
         fill.Transform.LocalPosition = new Vector3(-2f, 2.5f, 1.5f);
-        fill.Add<Light>(l => { l.Color = new Color(0.55f, 0.65f, 1f); l.Intensity = 0.5f; l.Range = 7f; });
+        fill.Add<Light>(l => { l.Color = new Color(0.55f, 0.65f, 1f); l.Intensity = 0.35f; l.Range = 7f; l.Shadows = true; });
     }
 
     /// <summary>The items lying in the room; the crowbar stays pinned on the shelf until the hammer is taken.</summary>
@@ -183,7 +191,7 @@ internal sealed class FirstRoom : ISceneDescription
         return new Touch(joystick, look, crouch);
     }
 
-    private static void BuildPlayer(Scene scene, FirstRoomHud.Parts hud, Touch touch)
+    private static SceneObject BuildPlayer(Scene scene, FirstRoomHud.Parts hud, Touch touch)
     {
         var player = scene.Create("Player");
         player.Tag = "Player";
@@ -233,6 +241,7 @@ internal sealed class FirstRoom : ISceneDescription
             o.setBlack = FadeClip("setBlack", 0f, 1f);
             o.setNormal = FadeClip("setNormal", 1f, 0f);
         });
+        return player;
     }
 
     /// <summary>A clip that fades the overlay image's opacity from one value to another over a second.</summary>

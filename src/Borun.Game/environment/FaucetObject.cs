@@ -20,7 +20,7 @@ public sealed class FaucetObject : Component
     public Vector3 endRotate;
 
     private bool tmp;
-    public SceneObject? _water;
+    internal SceneObject? _water;
     private AudioSource? _as;
 
     /// <summary>The faucet has been turned.</summary>

@@ -15,6 +15,7 @@ public sealed class SinkController : Component
     public const string ShiftEvent = "Sink shift";
 
     public ScrewController? screw;
+    internal ChainController? _chain;
     public bool status;
     private bool _shift;
     public Vector3 shiftPos;

@@ -28,19 +28,92 @@ public sealed partial class Inventory
         if (HasSelectedCell) inventory[GetSelectedCell].Damage();
     }
 
+    /// <summary>
+    /// For the fixtures that take the selected item whole before they work: true when the fixture may work,
+    /// with the item gone if it needed one; false (nothing touched) when the needed item is not selected.
+    /// </summary>
+    private bool TakeNeeded(byte needItem, byte item)
+    {
+        if (needItem == 0) return true;
+        if (item != needItem) return false;
+        ConsumeSelected();
+        return true;
+    }
+
     internal void UseOn(SceneObject target)
     {
         byte item = SelectedItem;
         var parent = target.Parent;
 
+        if (target.Get<ChestScript>() is { } chest)
+        {
+            if (chest.isUnlocked) chest.ChangeActive();
+            else if (item == chest.IDKey)
+            {
+                ConsumeSelected();
+                chest.Unlock();
+            }
+            return;
+        }
+        if (target.Get<ControllPanel>() is { } terminal)
+        {
+            if (!terminal.active) terminal.SetActivePanel();
+            return;
+        }
+        if (target.Get<BreakableWall>() is { } wall)
+        {
+            if (item == wall.NeedItemID)
+            {
+                ConsumeSelected();
+                wall.Break();
+            }
+            return;
+        }
         if (target.Get<FaucetObject>() is { } faucet)
         {
             faucet.Activate();
             return;
         }
+        if (target.Get<ChainController>() is { } chain)
+        {
+            if (TakeNeeded(chain.needItem, item)) chain.Activate();
+            return;
+        }
         if (target.Get<SinkController>() is { } sink)
         {
             if (!sink.screw.Exists()) sink.Shift();
+            return;
+        }
+        if (target.Get<IsolationController>() is { } insulation)
+        {
+            if (TakeNeeded(insulation.NeedItem, item)) insulation.Use();
+            return;
+        }
+        if (target.Get<ControllPowerButton>() is { } powerButton)
+        {
+            powerButton.Click();
+            return;
+        }
+        if (target.Get<BoxController>() is { } box)
+        {
+            box.ChangeDirection();
+            return;
+        }
+        if (parent?.Get<LatticeController>() is { } lattice)
+        {
+            // Not while the bot is in the room, and not at all in a level without it.
+            if (!_bot.Exists() || _bot!.InRoom) return;
+            if (lattice.IsUnlocked)
+            {
+                lattice.VoltageDead();
+                lattice.ChangeState();
+            }
+            else if (TakeNeeded(lattice.IDNeedItem, item)) lattice.Unlock();
+            return;
+        }
+        if (parent?.Get<Switcher220V>() is { } mains)
+        {
+            mains.Switch();
             return;
         }
         if (target.Get<ScrewController>() is { } screw)
@@ -87,9 +160,39 @@ public sealed partial class Inventory
             }
             return;
         }
+        if (target.Get<ElevatorMechanism>() is { } mechanism)
+        {
+            if (mechanism.CanBeUse) mechanism.Use();
+            else if (item == mechanism.needItem)
+            {
+                mechanism.SetItem();
+                SpendSelected();
+            }
+            return;
+        }
+        if (target.Get<SmallDoorController>() is { } smallDoor)
+        {
+            smallDoor.Open();
+            return;
+        }
+        if (target.Get<GlassController>() is { } glass)
+        {
+            if (item == glass.NeedItem)
+            {
+                glass.Destroy();
+                SpendSelected();
+            }
+            return;
+        }
         if (target.Get<MessageController>() is { } note)
         {
             note.Use();
+            return;
+        }
+        if (target.Get<DaybookController>() is { } daybook)
+        {
+            // The page opens only while it is not already on screen.
+            if (daybook.ui is null || !daybook.ui.ActiveInHierarchy) daybook.Use();
             return;
         }
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Borun.Engine.Content;
+using Borun.Engine.Diagnostics;
 
 namespace Borun.Localization;
 
@@ -64,5 +65,6 @@ public sealed class LocalizationTable
         return Item.NotFound();
     }
 
-    private static string Shorten(string line) => line.Length <= 60 ? line.TrimEnd('\r') : line[..60] + "…";
+    // The line goes into the log: whatever bytes the file holds, it stays one short, readable line.
+    private static string Shorten(string line) => OutsideText.ForLog(line.TrimEnd('\r'), 60);
 }

@@ -23,6 +23,9 @@ public sealed class TimeInPlay : Component
 
     public const string ReportEvent = "TimeInGame";
 
+    /// <summary>About 31 years: the most a stored counter is read as.</summary>
+    public const float MaxStoredSeconds = 1e9f;
+
     // The label asks every frame; the text only changes once a second.
     private int _shownSeconds = -1;
     private string _shownText = "0:00";
@@ -51,8 +54,9 @@ public sealed class TimeInPlay : Component
 
     public void Load()
     {
-        currentTimeInGame = Settings.Get(SaveTag, 0f);
-        currentGame = Settings.Get(SaveTagCurrentGame, 0f);
+        // Whatever a hand-edited file says, a counter is never negative and stays in whole seconds' reach.
+        currentTimeInGame = Settings.Get(SaveTag, 0f, 0f, MaxStoredSeconds);
+        currentGame = Settings.Get(SaveTagCurrentGame, 0f, 0f, MaxStoredSeconds);
     }
 
     /// <summary>

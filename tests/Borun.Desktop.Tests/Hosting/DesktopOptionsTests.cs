@@ -15,14 +15,15 @@ public class DesktopOptionsTests
         Assert.False(o.DemoScene);
         Assert.Null(o.Frames);
         Assert.Null(o.Seed);
-        Assert.Equal(1f, o.Scale);
+        Assert.Null(o.Scale); // each scene keeps its own: 2 in the level, 1 in the demo room
+        Assert.True(o.Intro);
     }
 
     [Fact]
     public void Every_option_is_read()
     {
         var o = DesktopOptions.Parse(["--windowed", "--width", "800", "--height", "600", "--no-vsync", "--settings", "/tmp/s",
-            "--seed", "-7", "--scene", "2", "--scale", "2.5", "--screenshot", "out.png", "--frames", "12"]);
+            "--seed", "-7", "--scene", "2", "--scale", "2.5", "--screenshot", "out.png", "--frames", "12", "--no-intro"]);
         Assert.True(o.Windowed);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.False(o.VSync);
@@ -32,6 +33,7 @@ public class DesktopOptionsTests
         Assert.Equal(2.5f, o.Scale);
         Assert.Equal("out.png", o.ScreenshotPath);
         Assert.Equal(12, o.Frames);
+        Assert.False(o.Intro);
     }
 
     [Theory]
@@ -57,9 +59,33 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--scene", "-1" }, "whole number")]
     [InlineData(new[] { "--scale", "0.5" }, "--scale")]
     [InlineData(new[] { "--scale", "NaN" }, "--scale")]
+    [InlineData(new[] { "--settings", "" }, "not an empty name")]
+    [InlineData(new[] { "--settings", "  " }, "not an empty name")]
+    [InlineData(new[] { "--settings", "a\0b" }, "cannot be one")]
+    [InlineData(new[] { "--screenshot", "" }, "not an empty name")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "must end in .png")]
+    [InlineData(new[] { "--screenshot", "shots/" }, "must end in .png")]
     public void Bad_arguments_are_refused_with_a_reason(string[] args, string reason)
     {
         var ex = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));
         Assert.Contains(reason, ex.Message);
+    }
+
+    [Fact]
+    public void A_settings_folder_that_is_a_file_or_cannot_be_made_is_refused_before_the_window_opens()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var ex = Assert.Throws<FormatException>(() => DesktopOptions.Parse(["--settings", file]));
+            Assert.Contains("is a file", ex.Message);
+            var below = DesktopOptions.Parse(["--settings", Path.Combine(file, "sub")]);
+            Assert.Contains("cannot be made", below.SettingsFolderProblem());
+            Assert.Null(DesktopOptions.Parse(["--settings", Path.GetTempPath()]).SettingsFolderProblem());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 }

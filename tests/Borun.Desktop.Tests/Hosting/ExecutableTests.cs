@@ -32,4 +32,18 @@ public class ExecutableTests
         Assert.Contains("--frames takes a whole number", run.Output);
         Assert.Contains("Usage:", run.Output);
     }
+
+    [Theory]
+    [InlineData(new[] { "--settings", "" }, "--settings takes a folder, not an empty name")]
+    [InlineData(new[] { "--screenshot", "" }, "--screenshot takes a file name ending in .png")]
+    [InlineData(new[] { "--screenshot", "shot.bmp", "--frames", "2" }, "must end in .png")]
+    [InlineData(new[] { "--scene", "99" }, "There is no scene 99. The scenes are: ")]
+    public void A_choice_that_cannot_work_exits_with_2_before_anything_opens(string[] args, string message)
+    {
+        // No display: had the game gone on to open its window, it would have exited with 3.
+        var run = GameProcess.Run(display: null, args);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message, run.Output);
+        Assert.DoesNotContain("Exception", run.Output);
+    }
 }

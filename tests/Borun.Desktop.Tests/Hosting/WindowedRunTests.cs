@@ -8,15 +8,6 @@ namespace Borun.Desktop.Tests.Hosting;
 public class WindowedRunTests(DemoRoomShots shots) : IClassFixture<DemoRoomShots>
 {
     [Fact]
-    public void An_unknown_scene_falls_back_to_the_demo_room_and_says_so()
-    {
-        var run = GameProcess.Run(shots.Display, "--windowed", "--scene", "7", "--frames", "3");
-        Assert.Equal(0, run.ExitCode);
-        Assert.Contains("Scene 7 is not registered; showing the demo room.", run.Output);
-        Assert.Contains("Log file: ", run.Output);
-    }
-
-    [Fact]
     public void The_window_takes_the_asked_size_and_a_scale_of_three_gives_three_pixel_blocks()
     {
         var file = Path.Combine(Path.GetTempPath(), $"borun-size-{Guid.NewGuid():N}.png");
@@ -136,14 +127,13 @@ public class WindowedRunTests(DemoRoomShots shots) : IClassFixture<DemoRoomShots
         }
     }
 
-    [Theory]
-    [InlineData("shot.jpg", "must end in .png")]
-    [InlineData("/proc/borun/shot.png", "could not be saved")]
-    public void A_screenshot_that_cannot_be_written_fails_the_run(string file, string reason)
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
     {
-        var run = GameProcess.Run(shots.Display, "--windowed", "--scene", "demo", "--screenshot", file, "--frames", "2");
+        var run = GameProcess.Run(shots.Display, "--windowed", "--scene", "demo", "--screenshot", "/proc/borun/shot.png", "--frames", "2");
         Assert.Equal(4, run.ExitCode);
-        Assert.Contains(reason, run.Output);
+        Assert.Contains("could not be saved", run.Output);
+        Assert.Contains("Log file: ", run.Output);
     }
 
     [Fact]

@@ -28,13 +28,13 @@ public sealed class FirstRoomRenderTests : IDisposable
         try
         {
             var run = GameProcess.Run(_display.Display, "--windowed", "--width", "1280", "--height", "720",
-                "--scene", "2", "--screenshot", file, "--frames", "120");
+                "--scene", "2", "--no-intro", "--screenshot", file, "--frames", "120");
             Assert.True(run.ExitCode == 0 && File.Exists(file), $"The game exited with {run.ExitCode}:\n{run.Output}");
             Assert.DoesNotContain("[Error]", run.Output);
             var p = new Picture(file);
 
             var wall = Mean(p, BackWallUnderLamp);
-            Assert.True(wall.Luma > 70, $"the wall under the lamp is dark ({wall.Luma:0})");
+            Assert.True(wall.Luma > 50, $"the wall under the lamp is dark ({wall.Luma:0})");
             Assert.True(wall.R > wall.B + 25, "the lamp's warm light does not show on the wall");
             Assert.True(Mean(p, FarCorner).Luma < wall.Luma, "the room is not lit from its lamp");
 

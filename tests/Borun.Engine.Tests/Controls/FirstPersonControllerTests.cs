@@ -160,6 +160,9 @@ public class FirstPersonControllerTests
     [InlineData(null, 2f)]
     [InlineData(5f, 5f)]
     [InlineData(0.5f, 0.5f)]
+    [InlineData(-5f, FirstPersonController.MinSensitivity)]   // a hand-edited file cannot invert or freeze the view
+    [InlineData(0f, FirstPersonController.MinSensitivity)]
+    [InlineData(3e38f, FirstPersonController.MaxSensitivity)]
     public void Look_sensitivity_is_the_stored_setting_with_a_fallback_of_two(float? stored, float expected)
     {
         using var rig = new Rig(storedSensitivity: stored);

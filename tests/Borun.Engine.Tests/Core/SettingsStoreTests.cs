@@ -33,7 +33,7 @@ public class SettingsStoreTests
         store.Flush();
         store.Set("a", 2f);
         store.Flush();
-        Assert.Equal(new[] { "settings.txt" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName));
+        Assert.Equal(new[] { "settings.lock", "settings.txt" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
         Assert.Equal(2f, new SettingsStore(dir.Path, null).Get("a"));
     }
 
@@ -132,5 +132,126 @@ public class SettingsStoreTests
         host.Runtime.Settings.Set("Effects", 0.25f);
         host.Dispose();
         Assert.Equal(0.25f, new SettingsStore(dir.Path, null).Get("Effects"));
+    }
+
+    [Theory]
+    [InlineData("timeInGame = 100", 100f)]
+    [InlineData("  timeInGame=100  ", 100f)]
+    [InlineData("timeInGame\t=\t100\r", 100f)]
+    [InlineData("timeInGame=1e2", 100f)]
+    public void Hand_edited_lines_with_spaces_around_keys_and_values_are_read_as_meant(string line, float expected)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("settings.txt"), "# borun settings v1\r\n" + line + "\n\n");
+        var log = new Log();
+        var store = new SettingsStore(dir.Path, log);
+        Assert.Equal(expected, store.Get("timeInGame", -1f));
+        Assert.Equal(new[] { "timeInGame" }, store.Values.Keys);
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("1e40")]    // beyond a float: read as infinity
+    public void A_stored_value_that_is_not_finite_counts_as_absent_with_one_line_naming_the_key_and_leaves_the_file(string value)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("settings.txt"), $"# borun settings v1\nSensetive={value}\nMusic=0.5\n");
+        var log = new Log();
+        var store = new SettingsStore(dir.Path, log);
+
+        Assert.False(store.Has("Sensetive"));
+        Assert.Equal(2f, store.Get("Sensetive", 2f));
+        Assert.Equal(0.5f, store.Get("Music"));
+        var warning = Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.Contains("'Sensetive'", warning);
+        store.Flush();   // the file is repaired, not kept broken for good
+        Assert.DoesNotContain("Sensetive", File.ReadAllText(dir.File("settings.txt")));
+        Assert.Equal(0.5f, new SettingsStore(dir.Path, null).Get("Music"));
+    }
+
+    [Fact]
+    public void A_value_that_is_not_finite_is_refused_and_the_old_one_kept()
+    {
+        var log = new Log();
+        var store = new SettingsStore(new TempDir().Path, log);
+        store.Set("Sensetive", 3f);
+        store.Set("Sensetive", float.NaN);
+        store.Set("Music", float.PositiveInfinity);
+        Assert.Equal(3f, store.Get("Sensetive"));
+        Assert.False(store.Has("Music"));
+        Assert.Equal(2, log.Messages(LogLevel.Warning).Count());
+    }
+
+    [Theory]
+    [InlineData(-5f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(7f, 1f)]
+    public void A_reader_with_a_range_gets_the_stored_value_held_to_it(float stored, float read)
+    {
+        var store = new SettingsStore();
+        Assert.Equal(0.8f, store.Get("Music", 0.8f, 0f, 1f));
+        store.Set("Music", stored);
+        Assert.Equal(read, store.Get("Music", 0.8f, 0f, 1f));
+    }
+
+    [Fact]
+    public void A_file_over_a_megabyte_is_set_aside_and_defaults_used()
+    {
+        using var dir = new TempDir();
+        using (var w = new StreamWriter(dir.File("settings.txt")))
+        {
+            w.Write("# borun settings v1\n");
+            for (int i = 0; w.BaseStream.Length <= SettingsStore.MaxFileBytes; i++) w.Write($"key{i}=1\n");
+        }
+        var log = new Log();
+        var store = new SettingsStore(dir.Path, log);
+        Assert.Empty(store.Values);
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("over 1024 KB"));
+        Assert.Single(Directory.GetFiles(dir.Path, "settings.txt.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_folder_keeps_its_changes_in_memory_and_says_so()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("settings.txt"), "# borun settings v1\ntimeInGame=100\n");
+        var firstLog = new Log();
+        var secondLog = new Log();
+        using var first = new SettingsStore(dir.Path, firstLog);
+        using var second = new SettingsStore(dir.Path, secondLog);
+        Assert.True(first.OwnsFolder);
+        Assert.False(second.OwnsFolder);
+        Assert.Contains(secondLog.Messages(LogLevel.Warning), m => m.Contains("Another copy of the game"));
+        Assert.Empty(firstLog.Entries);
+
+        // Both resume from 100: the first plays 66 seconds, the second 30 and flushes last.
+        Assert.Equal(100f, second.Get("timeInGame"));
+        first.Set("timeInGame", 166f);
+        first.Flush();
+        second.Set("timeInGame", 130f);
+        second.Flush();
+        Assert.Equal(166f, new SettingsStore(dir.Path, null).Get("timeInGame"));
+
+        first.Dispose();   // the owner quits: the next run owns the folder
+        using var next = new SettingsStore(dir.Path, null);
+        Assert.True(next.OwnsFolder);
+    }
+
+    [Fact]
+    public void A_write_that_keeps_failing_is_reported_once()
+    {
+        using var dir = new TempDir();
+        var log = new Log();
+        var store = new SettingsStore(dir.Path, log);
+        Directory.CreateDirectory(dir.File("settings.txt.tmp"));
+        for (int i = 0; i < 5; i++)
+        {
+            store.Set("Music", i);
+            store.Flush();
+        }
+        Assert.Single(log.Messages(LogLevel.Error));
     }
 }

@@ -38,4 +38,15 @@ public class BorunGameTests
         Assert.Equal(BorunGame.DemoSceneNumber, host.StartGame().BuildIndex);
         Assert.Contains(host.Runtime.Log.Messages(LogLevel.Error), m => m.Contains("Scene 7 is not registered"));
     }
+
+    [Fact]
+    public void A_start_scene_that_is_not_registered_is_named_with_the_scenes_there_are()
+    {
+        using var host = new HeadlessHost(new BorunGame());
+        var game = host.Runtime.Scenes.Registered.Keys.Where(n => n != BorunGame.DemoSceneNumber).Order().ToList();
+        Assert.Null(new BorunGame().StartSceneProblem());
+        Assert.Null(new BorunGame { StartScene = BorunGame.DemoSceneNumber }.StartSceneProblem());
+        Assert.All(game, n => Assert.Null(new BorunGame { StartScene = n }.StartSceneProblem()));
+        Assert.Equal($"There is no scene 99. The scenes are: {string.Join(", ", game)}, demo.", new BorunGame { StartScene = 99 }.StartSceneProblem());
+    }
 }

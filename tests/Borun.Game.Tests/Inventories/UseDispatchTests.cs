@@ -1,4 +1,5 @@
 using System.Numerics;
+using Borun.Bot;
 using Borun.Engine.Core;
 using Borun.Engine.Physics;
 using Borun.Enviroment;
@@ -26,6 +27,31 @@ public class UseDispatchTests
 
     private static readonly Dictionary<string, Fixture> Fixtures = new()
     {
+        ["locked chest"] = new((_, _, t) => t.Add<ChestScript>(c => c.IDKey = 1), s => s.FindFirst<ChestScript>()!.isUnlocked),
+        ["unlocked chest"] = new((_, _, t) => t.Add<ChestScript>(c => c.IDKey = 1), s => s.FindFirst<ChestScript>()!.isOpened, s => s.FindFirst<ChestScript>()!.Unlock()),
+        ["chest and drawer, locked"] = new((_, _, t) => { t.Add<ChestScript>(c => c.IDKey = 1); t.Add<BoxController>(); }, s => s.FindFirst<ChestScript>()!.isUnlocked || s.FindFirst<BoxController>()!.IsOpened),
+        ["chest and drawer, unlocked"] = new((_, _, t) => { t.Add<ChestScript>(c => c.IDKey = 1); t.Add<BoxController>(); }, s => s.FindFirst<ChestScript>()!.isOpened && !s.FindFirst<BoxController>()!.IsOpened, s => s.FindFirst<ChestScript>()!.Unlock()),
+        ["chain needs 2"] = new((_, _, t) => t.Add<ChainController>(), s => Named(s, "Target") is not { } o || o.Get<Collider>() is null),
+        ["chain needs nothing"] = new((_, _, t) => t.Add<ChainController>(c => c.needItem = 0), s => Named(s, "Target") is not { } o || o.Get<Collider>() is null),
+        ["insulation needs 3"] = new((_, _, t) => t.Add<IsolationController>(), s => s.FindFirst<IsolationController>() is null),
+        ["insulation needs nothing"] = new((_, _, t) => t.Add<IsolationController>(i => i.NeedItem = 0), s => s.FindFirst<IsolationController>() is null),
+        ["power button"] = new((s, _, t) => { t.Add<ControllPowerButton>(); s.Create("Terminal").Add<ControllPanel>(); }, s => s.FindFirst<ControllPanel>()!.isPower),
+        ["drawer"] = new((_, _, t) => t.Add<BoxController>(), s => s.FindFirst<BoxController>()!.IsOpened),
+        ["locked cage, bot out"] = new((s, h, _) => Cage(s, h, botX: 5f), s => s.FindFirst<LatticeController>()!.IsUnlocked),
+        ["locked cage, bot in"] = new((s, h, _) => Cage(s, h, botX: -5f), s => s.FindFirst<LatticeController>()!.IsUnlocked),
+        ["locked cage, no bot"] = new((s, h, _) => Cage(s, h, botX: null), s => s.FindFirst<LatticeController>()!.IsUnlocked),
+        ["free cage lock, bot out"] = new((s, h, _) => Cage(s, h, botX: 5f, locks: [0]), s => s.FindFirst<LatticeController>()!.IsUnlocked),
+        ["unlocked cage, bot out"] = new((s, h, _) => Cage(s, h, botX: 5f, unlocked: true), s => s.FindFirst<LatticeController>()!.isOpened),
+        ["unlocked cage, bot in"] = new((s, h, _) => Cage(s, h, botX: -5f, unlocked: true), s => s.FindFirst<LatticeController>()!.isOpened),
+        ["cage on the object"] = new((s, _, t) => { t.Add<LatticeController>(l => { l.States = [15]; }); s.Create("Bot").Add<BotLogic>(); }, s => s.FindFirst<LatticeController>()!.IsUnlocked),
+        ["mains on the parent"] = new((_, h, _) => h.Add<Switcher220V>(), s => s.FindFirst<Switcher220V>()!.IsActivated),
+        ["mains on the object"] = new((_, _, t) => t.Add<Switcher220V>(), s => s.FindFirst<Switcher220V>()!.IsActivated),
+        ["empty mechanism"] = new(AddMechanism, s => s.FindFirst<ElevatorMechanism>() is { CanBeUse: true }),
+        ["loaded mechanism"] = new(AddMechanism, s => s.FindFirst<ElevatorMechanism>() is null, s => s.FindFirst<ElevatorMechanism>()!.SetItem()),
+        ["small door"] = new((_, _, t) => t.Add<SmallDoorController>(), s => s.FindFirst<SmallDoorController>()!.IsOpened),
+        ["terminal"] = new((_, _, t) => t.Add<ControllPanel>(p => p.isPower = true), s => s.FindFirst<ControllPanel>()!.active),
+        ["terminal, panel open"] = new((_, _, t) => t.Add<ControllPanel>(p => p.isPower = true), s => !s.FindFirst<ControllPanel>()!.active, s => s.FindFirst<ControllPanel>()!.SetActivePanel()),
+        ["wall"] = new((_, _, t) => t.Add<BreakableWall>(), s => !Named(s, "Target")!.Get<Collider>()!.Enabled),
         ["faucet"] = new((_, _, t) => t.Add<FaucetObject>(), s => s.FindFirst<FaucetObject>()!.IsActivated),
         ["sink, screw in"] = new((s, _, t) => t.Add<SinkController>(k => k.screw = s.Create("SinkScrew").Add<ScrewController>()), s => s.FindFirst<SinkController>()!.IsShifted),
         ["sink, screw out"] = new((_, _, t) => t.Add<SinkController>(), s => s.FindFirst<SinkController>()!.IsShifted),
@@ -38,11 +64,34 @@ public class UseDispatchTests
         ["empty vise"] = new(AddVise, s => s.FindFirst<ViseController>() is { CanBeUse: true }),
         ["loaded vise"] = new(AddVise, s => s.FindFirst<ViseController>() is null, s => s.FindFirst<ViseController>()!.SetItem()),
         ["craft board"] = new(AddBoard, s => Named(s, "Leg")!.ActiveSelf),
+        ["glass"] = new((_, _, t) => t.Add<GlassController>(), s => !Named(s, "Target")!.Get<Collider>()!.Enabled),
+        ["daybook, page closed"] = new((s, _, t) => AddDaybook(s, t, open: false), DaybookSounded),
+        ["daybook, page open"] = new((s, _, t) => AddDaybook(s, t, open: true), DaybookSounded),
         ["note"] = new((_, _, t) => t.Add<MessageController>(), s => s.Find("InvLogger")!.Get<Borun.Engine.UI.UIText>()!.Text == "Заперто."),
         ["note without a parent"] = new((_, _, t) => { t.SetParent(null); t.Add<MessageController>(); }, s => s.Find("InvLogger")!.Get<Borun.Engine.UI.UIText>()!.Text == "Заперто."),
         ["empty vise and a craft board"] = new((s, h, t) => { AddVise(s, h, t); AddBoard(s, h, t); }, s => Named(s, "Leg")!.ActiveSelf || s.FindFirst<ViseController>()!.CanBeUse),
         ["no fixture"] = new((_, _, _) => { }, s => !Named(s, "Target").Exists()),
     };
+
+    /// <summary>A cage whose door is the tapped object, with one lock needing item 15, and the bot at <paramref name="botX"/> (west of 0 is its room).</summary>
+    private static void Cage(Scene scene, SceneObject holder, float? botX, byte[]? locks = null, bool unlocked = false)
+    {
+        holder.Add<LatticeController>(l => { l.States = locks ?? [15]; l.IsUnlocked = unlocked; });
+        if (botX is { } x) scene.Create("Bot").Add<BotLogic>().Transform.Position = new Vector3(x, 0, 0);
+    }
+
+    private static void AddDaybook(Scene scene, SceneObject target, bool open)
+    {
+        var page = scene.Create("Page");
+        page.SetActive(open);
+        target.Add<Borun.Engine.Audio.AudioSource>();
+        target.Add<DaybookController>(d => { d.ui = page; d.takeSound = Borun.Engine.Audio.AudioClip.Silence("take", 1f); });
+    }
+
+    private static bool DaybookSounded(Scene scene) => scene.FindFirst<DaybookController>()!.Object.Get<Borun.Engine.Audio.AudioSource>()!.IsPlaying;
+
+    private static void AddMechanism(Scene scene, SceneObject holder, SceneObject target) =>
+        target.Add<ElevatorMechanism>(m => m.itemVisual = scene.Create("FittedGear", target));
 
     private static void AddVise(Scene scene, SceneObject holder, SceneObject target) =>
         target.Add<ViseController>(v => v.needItemVisual = scene.Create("ClampedPipe", target));
@@ -79,6 +128,38 @@ public class UseDispatchTests
 
     [Theory]
     // fixture, selected item, its operation runs, what happens to the selected item
+    [InlineData("locked chest", 1, true, Held.Consumed)]
+    [InlineData("locked chest", 2, false, Held.Kept)]
+    [InlineData("unlocked chest", 1, true, Held.Kept)]
+    [InlineData("unlocked chest", 0, true, Held.Kept)]
+    [InlineData("chest and drawer, locked", 2, false, Held.Kept)] // the chest decides, even when it ignores the tap
+    [InlineData("chest and drawer, unlocked", 2, true, Held.Kept)]
+    [InlineData("terminal", 3, true, Held.Kept)]
+    [InlineData("terminal, panel open", 3, false, Held.Kept)]
+    [InlineData("wall", 2, true, Held.Consumed)]
+    [InlineData("wall", 3, false, Held.Kept)]
+    [InlineData("chain needs 2", 2, true, Held.Consumed)]
+    [InlineData("chain needs 2", 3, false, Held.Kept)]
+    [InlineData("chain needs nothing", 3, true, Held.Kept)]
+    [InlineData("insulation needs 3", 3, true, Held.Consumed)]
+    [InlineData("insulation needs 3", 4, false, Held.Kept)]
+    [InlineData("insulation needs nothing", 4, true, Held.Kept)]
+    [InlineData("power button", 3, true, Held.Kept)]
+    [InlineData("drawer", 3, true, Held.Kept)]
+    [InlineData("locked cage, bot out", 15, true, Held.Consumed)]
+    [InlineData("locked cage, bot out", 9, false, Held.Kept)]
+    [InlineData("locked cage, bot in", 15, false, Held.Kept)]
+    [InlineData("locked cage, no bot", 15, false, Held.Kept)]
+    [InlineData("free cage lock, bot out", 15, true, Held.Kept)]
+    [InlineData("unlocked cage, bot out", 15, true, Held.Kept)]
+    [InlineData("unlocked cage, bot in", 15, false, Held.Kept)]
+    [InlineData("cage on the object", 15, false, Held.Kept)]
+    [InlineData("mains on the parent", 3, true, Held.Kept)]
+    [InlineData("mains on the object", 3, false, Held.Kept)]
+    [InlineData("empty mechanism", 13, true, Held.Spent)]
+    [InlineData("empty mechanism", 3, false, Held.Kept)]
+    [InlineData("loaded mechanism", 3, true, Held.Kept)]
+    [InlineData("small door", 3, true, Held.Kept)]
     [InlineData("faucet", 3, true, Held.Kept)]
     [InlineData("faucet", 0, true, Held.Kept)]
     [InlineData("sink, screw in", 3, false, Held.Kept)]
@@ -99,6 +180,10 @@ public class UseDispatchTests
     [InlineData("loaded vise", 0, true, Held.Kept)]
     [InlineData("craft board", 4, true, Held.Consumed)]
     [InlineData("craft board", 5, false, Held.Kept)]
+    [InlineData("glass", 10, true, Held.Spent)]
+    [InlineData("glass", 3, false, Held.Kept)]
+    [InlineData("daybook, page closed", 3, true, Held.Kept)]
+    [InlineData("daybook, page open", 3, false, Held.Kept)]
     [InlineData("note", 3, true, Held.Kept)]
     [InlineData("note without a parent", 3, true, Held.Kept)]
     [InlineData("empty vise and a craft board", 4, false, Held.Kept)] // the vise comes first and does not take a 4

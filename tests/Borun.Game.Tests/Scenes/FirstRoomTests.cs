@@ -14,7 +14,7 @@ namespace Borun.Game.Tests.Scenes;
 [Collection(GlobalStateCollection.Name)]
 public sealed class FirstRoomTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new BorunGame { StartScene = GameScenes.ID_LEVEL_GAME }, new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720) });
+    private readonly HeadlessHost _host = new(new BorunGame { StartScene = GameScenes.ID_LEVEL_GAME, Level = new LevelOptions { Intro = false } }, new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720) });
 
     public FirstRoomTests()
     {

@@ -20,6 +20,7 @@ public sealed class TimeInPlayTests : IDisposable
     [InlineData(61.5f, "1:01")]
     [InlineData(3725.4f, "62:05")]
     [InlineData(6000f, "100:00")]
+    [InlineData(3e38f, "16666666:40")]   // a hand-edited counter is read as at most about 31 years
     public void The_run_time_shows_minutes_and_two_digit_seconds(float stored, string shown)
     {
         using var level = new StatsLevel();
