@@ -106,8 +106,17 @@ public sealed partial class BotLogic : Component
 
     private Transform CurrentTarget => Target[NumberTurget]!.Transform;
 
+    private bool _reportedNoTarget;
+
     private void Move()
     {
+        if ((uint)NumberTurget >= (uint)Target.Length || !Target[NumberTurget].Exists())
+        {
+            // A level without the route: said once, and the bot neither walks nor decides.
+            if (!_reportedNoTarget) Log.Warning($"Bot target {NumberTurget} is not set; the bot stands still.");
+            _reportedNoTarget = true;
+            return;
+        }
         var target = CurrentTarget.Position;
         float d = Vector3.Distance(Player!.Transform.Position, target);
         if (!AnimPlay) agent?.SetDestination(target);
