@@ -1,5 +1,6 @@
 using Borun.Engine.Scenes;
 using Borun.Scenes;
+using Borun.Scenes.House;
 using Borun.UI;
 
 namespace Borun;
@@ -16,6 +17,6 @@ public static class GameScenes
         level ??= new LevelOptions();
         scenes.Register(ID_LEVEL_MENU, new MainMenu());
         scenes.Register(ID_LEVEL_LOADING, new LoadingScreen());
-        scenes.Register(ID_LEVEL_GAME, new FirstRoom(level));
+        scenes.Register(ID_LEVEL_GAME, new House(level));
     }
 }

@@ -10,7 +10,7 @@ using Borun.Player;
 
 namespace Borun.Game.Tests.Scenes;
 
-/// <summary>The level scene as registered for the hosts, run headless with the shipped content.</summary>
+/// <summary>The first room on its own (the house grew out of it), run headless with the shipped content.</summary>
 [Collection(GlobalStateCollection.Name)]
 public sealed class FirstRoomTests : IDisposable
 {
@@ -18,6 +18,8 @@ public sealed class FirstRoomTests : IDisposable
 
     public FirstRoomTests()
     {
+        // The house replaced the first room as the level; the room keeps its own description and tests.
+        _host.Register(GameScenes.ID_LEVEL_GAME, new Borun.Scenes.FirstRoom(new LevelOptions { Intro = false }));
         _host.StartGame();
         _host.Run(5);
     }
