@@ -1,6 +1,7 @@
 using System.Numerics;
 using Borun.Engine.Audio;
 using Borun.Engine.Core;
+using Borun.Scenes.Fixtures;
 using Borun.Engine.Math;
 using Borun.Engine.Physics;
 using Borun.Engine.Rendering;
@@ -118,8 +119,15 @@ internal static class Furniture
     public static SceneObject SlidingDrawer(Scene scene, SceneObject parent, string name, Vector3 closed, Vector3 size, Vector3 travel)
     {
         var drawer = Drawer(scene, parent, name, closed, size, HouseMaterials.Wood);
-        drawer.Add<AudioSource>();
-        drawer.Add<BoxController>(d => { d.closedPosition = closed; d.openedPosition = closed + travel; d.timeMove = 1.2f; });
+        FixtureSounds.Source(drawer);
+        drawer.Add<BoxController>(d =>
+        {
+            d.closedPosition = closed;
+            d.openedPosition = closed + travel;
+            d.timeMove = 1.2f;
+            d.openSound = FixtureSounds.Clip(scene, "drawer_open");
+            d.closeSound = FixtureSounds.Clip(scene, "drawer_close");
+        });
         return drawer;
     }
 }

@@ -6,6 +6,7 @@ using Borun.Engine.Audio;
 using Borun.Engine.Rendering;
 using Borun.Enviroment;
 using Borun.InventorySystem;
+using Borun.Scenes.Fixtures;
 using static Borun.Scenes.House.HousePlan;
 using static Borun.Scenes.Props;
 
@@ -25,7 +26,7 @@ internal static class HallArea
 
     public static readonly Vector3 SwitchPosition = new(-3.4f, 1.4f, HousePlan.Hall.Z0 + 0.12f);
 
-        public sealed record Parts(SceneObject Cage, SceneObject CageDoor, SceneObject CageDrawer, SceneObject Switch, SceneObject SwitchLever, SceneObject Lightning, SceneObject BarOnBarrel);
+        public sealed record Parts(SceneObject Cage, SceneObject CageDoor, SceneObject CageDrawer, SceneObject Switch, SceneObject BarOnBarrel);
 
     public static Parts Build(HouseBuilder b)
     {
@@ -38,16 +39,8 @@ internal static class HallArea
 
         var cage = Cage(b, hall);
 
-        // The mains switch: a box on the wall with a lever; the spark shows while the power is on.
-        var sw = b.Point(hall, "MainsSwitch", SwitchPosition);
-        Box(scene, sw, "SwitchBox", Vector3.Zero, new Vector3(0.35f, 0.5f, 0.14f), HouseMaterials.DarkMetal);
-        var lever = Box(scene, sw, "SwitchLever", new Vector3(0, 0.05f, 0.12f), new Vector3(0.08f, 0.3f, 0.1f), HouseMaterials.Red);
-        var lightning = b.Point(hall, "Lightning", CageCenter + new Vector3(0, 2.55f, 0));
-        lightning.Add<Light>(l => { l.Color = new Color(0.5f, 0.7f, 1f); l.Intensity = 1.2f; l.Range = 4f; });
-        Shape(scene, lightning, "Spark", Mesh.Sphere, Vector3.Zero, new Vector3(0.15f, 0.15f, 0.15f),
-            new Material(new Color(0.6f, 0.8f, 1f)) { EmissiveColor = new Color(0.5f, 0.7f, 1f) });
-        lightning.SetActive(false);
-        sw.Add<Switcher220V>(s => s.lighining = lightning);
+        // The mains switch on the north wall: its lever is the tap target, its lightning shows the power.
+        var sw = SwitchProp.Build(scene, hall, SwitchPosition with { Z = HousePlan.Hall.Z0 + 0.1f }, 0f).Object;
         Furniture.Note(scene, hall, "SwitchNote", SwitchPosition + new Vector3(0.6f, 0.1f, 0f), 0f, HouseContent.SwitchNote);
 
         // The bot's own lever on the west wall, and the barrel where it drops its bar.
@@ -68,7 +61,7 @@ internal static class HallArea
         Furniture.Shelf(scene, hall, "HallShelf", new Vector3(-9.78f, 1.6f, -5f), new Vector3(0.3f, 0.04f, 1.4f), HouseMaterials.Wood);
         Furniture.Note(scene, hall, "CageNote", new Vector3(-4.6f, 1.5f, -9.88f), 0f, HouseContent.CageNote);
 
-        return cage with { Switch = sw, SwitchLever = lever, Lightning = lightning, BarOnBarrel = barOnBarrel };
+        return cage with { Switch = sw, BarOnBarrel = barOnBarrel };
     }
 
     /// <summary>
@@ -80,7 +73,7 @@ internal static class HallArea
         var scene = b.Scene;
         const float half = CageSize * 0.5f, height = 2.4f, doorWidth = 1.0f;
         var cage = b.Point(hall, "Cage", CageCenter);
-        var bars = HouseMaterials.Metal;
+        var bars = Surfaces.Metal().Tinted(new Color(0.45f, 0.47f, 0.5f)); // its own: the bars glow while powered
 
         void Side(string name, Vector3 from, Vector3 to)
         {
@@ -116,18 +109,28 @@ internal static class HallArea
         leaf.Transform.LocalPosition = new Vector3(0, height * 0.5f, doorWidth * 0.5f);
         for (int i = 0; i <= 4; i++)
             Shape(scene, leaf, "DoorBar", Mesh.Cylinder, new Vector3(0, 0, -doorWidth * 0.5f + 0.05f + i * 0.225f), new Vector3(0.035f, height - 0.1f, 0.035f), bars);
-        Shape(scene, leaf, "DoorLock", Mesh.Box, new Vector3(0.05f, 0f, doorWidth * 0.5f - 0.08f), new Vector3(0.08f, 0.16f, 0.1f), HouseMaterials.Brass);
+        var padlock = Shape(scene, leaf, "DoorLock", Mesh.Box, new Vector3(0.05f, 0f, doorWidth * 0.5f - 0.08f), new Vector3(0.08f, 0.16f, 0.1f), HouseMaterials.Brass);
 
         // Inside, the trigger that tells the cage and the player that the player is in it.
         var inside = b.Trigger(cage, "CageTrigger", new Vector3(0, 1f, 0), new Vector3(CageSize - 0.3f, 2f, CageSize - 0.3f));
         inside.Add<LatticeTrigger>();
-        cage.Add<AudioSource>();
-        cage.Add<LatticeController>(l =>
+        FixtureSounds.Source(cage);
+        var lattice = cage.Add<LatticeController>(l =>
         {
             l.doorTransform = door.Transform;
             l.closedRotation = Vector3.Zero;
             l.openedRotation = new Vector3(0, 90f, 0); // swung out into the hall
+            l.openSound = FixtureSounds.Clip(scene, "cage_open");
+            l.closeSound = FixtureSounds.Clip(scene, "cage_close");
+            var unlock = FixtureSounds.Clip(scene, "cage_unlock");
+            l.unlockSound = [unlock, unlock, unlock];
         });
+        // The hum and glow while the mains is on, the flash and crackle of a shock.
+        var hum = FixtureSounds.Source(b.Point(cage, "Hum", new Vector3(0, 1.2f, 0)), "cage_hum", loop: true);
+        var flash = b.Point(cage, "Flash", new Vector3(0, 1.4f, 0));
+        var flashLight = flash.Add<Light>(l => { l.Color = new Color(0.6f, 0.75f, 1f); l.Range = 5f; l.Intensity = 4f; l.Enabled = false; });
+        var crackle = FixtureSounds.Source(flash, "cage_shock");
+        cage.Add<LatticePowerEffect>(e => { e.lattice = lattice; e.bars = bars; e.hum = hum; e.flash = flashLight; e.crackle = crackle; e.padlock = padlock; });
 
         // A small cabinet in the cage's north-west corner (part of the hall, not of the cage, so tapping it
         // does not work the cage door); its drawer slides out into the cage with the coil of wire in it.
@@ -139,6 +142,6 @@ internal static class HallArea
         var note = Box(scene, hall, "CageDrawerNote", corner + new Vector3(0, 0.56f, 0.05f), new Vector3(0.25f, 0.01f, 0.3f), HouseMaterials.Paper, 15f);
         note.Add<MessageController>(m => m.MessageID = HouseContent.CageDrawerNote);
 
-        return new Parts(cage, door, drawer, null!, null!, null!, null!);
+        return new Parts(cage, door, drawer, null!, null!);
     }
 }

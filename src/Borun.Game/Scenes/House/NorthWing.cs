@@ -1,6 +1,7 @@
 using System.Numerics;
 using Borun.Engine.Audio;
 using Borun.Engine.Core;
+using Borun.Scenes.Fixtures;
 using Borun.Enviroment;
 using Borun.Engine.Physics;
 using Borun.Engine.Rendering;
@@ -67,10 +68,16 @@ internal static class NorthWing
         door.Add<BoxCollider>(c => { c.Size = new Vector3(0.72f, 0.78f, 0.03f); c.Center = new Vector3(0.36f, 0, 0); });
         Visual(scene, door, Mesh.Box, new Vector3(0.36f, 0, 0), new Vector3(0.72f, 0.78f, 0.03f), HouseMaterials.Wood, Vector3.Zero);
         var chain = Box(scene, cupboard, "Chain", new Vector3(0.2f, 0.5f, -0.34f), new Vector3(0.08f, 0.3f, 0.04f), HouseMaterials.DarkMetal);
-        chain.Add<AudioSource>();
+        FixtureSounds.Source(chain, "chain_fall");
         var chainController = chain.Add<ChainController>(c => c.needItem = HouseContent.Pliers);
-        door.Add<AudioSource>();
-        door.Add<SmallDoorController>(d => { d.chain = chainController; d.endRot = new Vector3(0, 90f, 0); });
+        FixtureSounds.Source(door);
+        door.Add<SmallDoorController>(d =>
+        {
+            d.chain = chainController;
+            d.endRot = new Vector3(0, 90f, 0);
+            d.openSound = FixtureSounds.Clip(scene, "small_door_open");
+            d.closeSound = FixtureSounds.Clip(scene, "small_door_close");
+        });
         var tape = Item(scene, cupboard, "Tape", HouseContent.Tape, 0, new Vector3(0, 0.16f, 0), new Vector3(0.2f, 0.12f, 0.2f));
         Visual(scene, tape, Mesh.Cylinder, Vector3.Zero, new Vector3(0.14f, 0.05f, 0.14f), HouseMaterials.Blue, Vector3.Zero);
         Furniture.Note(scene, room, "CupboardNote", new Vector3(-0.88f, 1.3f, -7.7f), 90f, HouseContent.CupboardNote);
