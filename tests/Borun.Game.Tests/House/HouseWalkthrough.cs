@@ -25,10 +25,10 @@ internal sealed class HouseWalkthrough(HousePilot pilot)
                 break;
             case "KeyInDresser":
                 pilot.WalkTo(At(3.9f, 0.4f), "the dresser");
-                pilot.Tap("DresserDrawer", "the dresser drawer (open)");
+                pilot.Tap("DresserDrawer", "the dresser drawer (open)", new Vector3(-0.2f, 0, 0)); // its front
                 pilot.Wait(0.5f);
                 pilot.Tap(key, "the chest key");
-                pilot.Tap("DresserDrawer", "the dresser drawer (close)");
+                pilot.Tap("DresserDrawer", "the dresser drawer (close)", new Vector3(-0.2f, 0, 0));
                 break;
             default:
                 pilot.WalkTo(At(2.6f, 2.2f), "the window");
@@ -37,16 +37,17 @@ internal sealed class HouseWalkthrough(HousePilot pilot)
         }
         pilot.Check(pilot.Holds(ChestKey), "the chest key is not in the inventory");
 
-        pilot.WalkTo(At(3.4f, 1.55f), "the chest");
+        var front = new Vector3(0, 0.35f, 0.2f); // the chest's lid towards the room
+        pilot.WalkTo(At(3.4f, 1.8f), "the chest", within: 0.1f);
         pilot.Select(ChestKey);
-        pilot.Tap("Chest", "the chest (unlock)");
+        pilot.Tap("Chest", "the chest (unlock)", front);
         pilot.Wait(0.3f);
-        pilot.Tap("Chest", "the chest (open)");
+        pilot.Tap("Chest", "the chest (open)", front);
         pilot.Wait(0.7f);
         pilot.Crouch("down to the chest");
         pilot.Tap("Screwdriver", "the screwdriver");
         pilot.Check(pilot.Holds(Screwdriver), "the screwdriver is not in the inventory");
-        pilot.Tap("Chest", "the chest (close)", new Vector3(0, 0.3f, 0));
+        pilot.Tap("Chest", "the chest (close)", front);
         pilot.Crouch("up again");
         pilot.Check(!pilot.Scene.FindFirst<ChestScript>()!.isOpened, "the chest was left open");
     }

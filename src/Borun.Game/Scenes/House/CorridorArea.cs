@@ -1,4 +1,5 @@
 using System.Numerics;
+using Borun.Bot;
 using Borun.Engine.Audio;
 using Borun.Engine.Core;
 using Borun.Enviroment;
@@ -58,9 +59,30 @@ internal static class CorridorArea
         var botDoor = b.Point(corridor, "BotDoor", new Vector3(BotDoor - Opening.DoorWidth * 0.5f, GroundLevel, HousePlan.Corridor.Z1));
         botDoor.Add<NavExclude>();
         Box(scene, botDoor, "BotDoorLeaf", new Vector3(Opening.DoorWidth * 0.5f, 0.95f, 0), new Vector3(Opening.DoorWidth - 0.04f, 1.88f, 0.05f), HouseMaterials.DarkWood);
+        // The brackets beside his door take a crowbar as a bar: it appears across the door and blocks his way.
         var barSpot = b.Point(corridor, "BarSpot", new Vector3(BotDoor, 1.1f, HousePlan.Corridor.Z1 - 0.16f));
         barSpot.Add<BoxCollider>(c => c.Size = new Vector3(1.3f, 0.3f, 0.12f));
         barSpot.Add<NavExclude>(); // the bar's own obstacle blocks the bot, not its tap volume
+        Box(scene, barSpot, "BarPiece", Vector3.Zero, new Vector3(1.32f, 0.06f, 0.06f), HouseMaterials.Red);
+        Box(scene, barSpot, "BarPieceEnd", new Vector3(0.5f, 0, 0.03f), new Vector3(0.3f, 0.05f, 0.05f), HouseMaterials.Red);
+        var obstacle = barSpot.Add<NavObstacle>(o => { o.Size = new Vector3(1.3f, 2f, 0.5f); o.Center = new Vector3(0, -0.1f, 0.3f); });
+        var resources = scene.Runtime.Resources;
+        var bar = barSpot.Add<BarController>(r =>
+        {
+            r.obs = obstacle;
+            r.needItem = HouseContent.Crowbar;
+            r._knockSound = AudioClips.Load(resources, "Sounds/Bot/Knock", scene.Runtime.Log);
+            r._breakSound = AudioClips.Load(resources, "Sounds/Bot/BarBreak", scene.Runtime.Log);
+        });
+        FixtureSounds.Source(barSpot);
+        FixtureSounds.Source(botDoor);
+        botDoor.Add<AIDoorController>(d =>
+        {
+            d._bar = bar;
+            d.openedRotation = new Vector3(0, 270f, 0); // into the stairwell
+            d.doorOpen = AudioClips.Load(resources, "Sounds/Bot/DoorOpen", scene.Runtime.Log);
+            d.doorClose = AudioClips.Load(resources, "Sounds/Bot/DoorClose", scene.Runtime.Log);
+        });
         // The brackets stay on the wall; the bar's own children are only the bar that appears in them.
         Shape(scene, corridor, "BracketWest", Mesh.Box, barSpot.Transform.LocalPosition + new Vector3(-0.62f, 0, 0), new Vector3(0.08f, 0.2f, 0.1f), HouseMaterials.DarkMetal);
         Shape(scene, corridor, "BracketEast", Mesh.Box, barSpot.Transform.LocalPosition + new Vector3(0.62f, 0, 0), new Vector3(0.08f, 0.2f, 0.1f), HouseMaterials.DarkMetal);

@@ -59,7 +59,9 @@ internal sealed class House(LevelOptions level, HouseView? view = null) : IScene
             hall.Cage, bedroom.NightstandDrawer, bedroom.DresserDrawer, bedroom.Chest, kitchen.Drawer, kitchen.CupboardDoor,
             workshop.Drawers[0], workshop.Drawers[1], hall.CageDrawer, corridor.FrontDoor, shaftRoom.Panel.Object,
         ];
+        wardrobe.OpenWardrobe = new bool[wardrobe.WardrobeObj.Length];
 
+        HouseBot.Build(b, player.Player, player.Canvas, wardrobe, hall.Cage, hall.BarOnBarrel);
         _view.SetUp?.Invoke(scene);
         Markers(b, (hall.Cage, 2.8f), (hall.Switch, 0.5f), (shaftRoom.Terminal, 0.9f), (workshop.CraftBoard, 0.6f));
 
