@@ -6,6 +6,7 @@ using Borun.Engine.Physics;
 using Borun.Engine.Rendering;
 using Borun.Engine.Scenes;
 using Borun.Engine.UI;
+using Borun.UI;
 using static Borun.Scenes.Props;
 
 namespace Borun.Demo;
@@ -89,7 +90,7 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
         eye.Transform.LocalPosition = new Vector3(0, 1.6f, 1.2f);
         eye.Transform.LocalRotation = Motion.FromEuler(new Vector3(-8f, 0, 0));
         eye.Add<Camera>(c => { c.FieldOfView = 60f; c.FarPlane = 40f; c.ClearColor = settings.FogColor; });
-        eye.Add<DemoResolutionScale>(s => s.Scale = scale);
+        eye.Add<ResolutionScaler>(s => s.Scale = scale);
         eye.Add<AudioListener>();
         eye.Add<DemoViewer>();
 
