@@ -1,5 +1,7 @@
 using System.Numerics;
+using Borun.Engine.Audio;
 using Borun.Engine.Core;
+using Borun.Enviroment;
 using Borun.Engine.Navigation;
 using Borun.Engine.Physics;
 using Borun.Engine.Rendering;
@@ -29,12 +31,12 @@ internal static class SouthWing
 
         Furniture.Bed(scene, room, "Bed", new Vector3(0.0f, GroundLevel, 1.85f), 0f);
         Furniture.Block(scene, room, "Nightstand", new Vector3(1.0f, GroundLevel, 2.6f), new Vector3(0.45f, 0.5f, 0.4f), HouseMaterials.DarkWood);
-        var nightstandDrawer = Furniture.Drawer(scene, room, "NightstandDrawer", new Vector3(1.0f, 0.42f, 2.56f), new Vector3(0.38f, 0.12f, 0.36f), HouseMaterials.Wood);
+        var nightstandDrawer = Furniture.SlidingDrawer(scene, room, "NightstandDrawer", new Vector3(1.0f, 0.42f, 2.56f), new Vector3(0.38f, 0.12f, 0.36f), new Vector3(0, 0, -0.3f));
         Furniture.Block(scene, room, "Dresser", new Vector3(east - 0.25f, GroundLevel, 0.4f), new Vector3(0.5f, 0.9f, 1.2f), HouseMaterials.DarkWood);
-        var dresserDrawer = Furniture.Drawer(scene, room, "DresserDrawer", new Vector3(east - 0.295f, 0.72f, 0.4f), new Vector3(0.45f, 0.16f, 0.8f), HouseMaterials.Wood);
-        Furniture.Block(scene, room, "Wardrobe", new Vector3(east - 0.35f, GroundLevel, -2.0f), new Vector3(0.7f, 2.1f, 1.1f), HouseMaterials.DarkWood);
+        var dresserDrawer = Furniture.SlidingDrawer(scene, room, "DresserDrawer", new Vector3(east - 0.295f, 0.72f, 0.4f), new Vector3(0.45f, 0.16f, 0.8f), new Vector3(-0.35f, 0, 0));
+        Furniture.Block(scene, room, "BedroomWardrobe", new Vector3(east - 0.35f, GroundLevel, -2.0f), new Vector3(0.7f, 2.1f, 1.1f), HouseMaterials.DarkWood);
         Furniture.Chair(scene, room, "BedroomChair", new Vector3(3.9f, GroundLevel, -1.9f), 200f);
-        Furniture.Note(scene, room, "BedroomNote", new Vector3(east + 0.08f, 1.5f, 1.6f), -90f, HouseContent.BedroomNote);
+        Furniture.Note(scene, room, "BedroomNote", new Vector3(east - 0.02f, 1.5f, 1.6f), -90f, HouseContent.BedroomNote);
 
         // The chest by the south wall; the screwdriver lies inside.
         var chest = b.Point(room, "Chest", new Vector3(3.4f, GroundLevel, 2.45f));
@@ -45,6 +47,8 @@ internal static class SouthWing
         var screwdriver = Item(scene, chest, "Screwdriver", HouseContent.Screwdriver, HouseContent.ScrewdriverUses, new Vector3(0, 0.5f, 0), new Vector3(0.3f, 0.08f, 0.14f), 30f);
         Visual(scene, screwdriver, Mesh.Cylinder, new Vector3(-0.05f, 0, 0), new Vector3(0.035f, 0.14f, 0.035f), HouseMaterials.Yellow, new Vector3(0, 0, 90));
         Visual(scene, screwdriver, Mesh.Cylinder, new Vector3(0.09f, 0, 0), new Vector3(0.01f, 0.12f, 0.01f), HouseMaterials.Metal, new Vector3(0, 0, 90));
+        chest.Add<AudioSource>();
+        chest.Add<ChestScript>(c => c.IDKey = HouseContent.ChestKey);
         Furniture.Note(scene, room, "ChestNote", new Vector3(3.4f, 1.4f, south - 0.02f), 180f, HouseContent.ChestNote);
 
         // The chest key lies in one of three places: on the nightstand, in the dresser's drawer, on the windowsill.
@@ -94,11 +98,14 @@ internal static class SouthWing
         var housing = b.Point(room, "PowerHousing", new Vector3(13.55f, 0.8f, 2.2f));
         Shape(scene, housing, "PowerBase", Mesh.Box, new Vector3(0, 0.04f, 0), new Vector3(0.14f, 0.08f, 0.14f), HouseMaterials.DarkMetal);
         var button = Box(scene, housing, "PowerButton", new Vector3(0, 0.1f, 0), new Vector3(0.07f, 0.04f, 0.07f), HouseMaterials.Red);
+        button.Add<ControllPowerButton>();
         // The terminal's cable runs down the wall; its broken stretch is the insulation patch.
         Shape(scene, room, "Cable", Mesh.Box, new Vector3(12.3f, 0.45f, south - 0.03f), new Vector3(0.03f, 0.9f, 0.03f), HouseMaterials.DarkMetal);
+        // The cut stretch shows bare copper; the tape's wrap (the patch's own mesh) appears over it once mended.
+        Shape(scene, room, "CutCable", Mesh.Box, new Vector3(12.3f, 0.5f, south - 0.03f), new Vector3(0.035f, 0.16f, 0.035f), HouseMaterials.Copper);
         var insulation = Box(scene, room, "Insulation", new Vector3(12.3f, 0.5f, south - 0.04f), new Vector3(0.08f, 0.18f, 0.08f), HouseMaterials.Blue);
-        Shape(scene, room, "Sparks", Mesh.Sphere, new Vector3(12.3f, 0.5f, south - 0.08f), new Vector3(0.05f, 0.05f, 0.05f),
-            new Material(new Color(1f, 0.9f, 0.5f)) { EmissiveColor = new Color(1f, 0.8f, 0.3f) });
+        insulation.Add<AudioSource>();
+        insulation.Add<IsolationController>(i => i.NeedItem = HouseContent.Tape);
         Furniture.Note(scene, room, "TerminalNote", new Vector3(12.6f, 1.5f, south - 0.02f), 180f, HouseContent.TerminalNote);
         Furniture.Note(scene, room, "LiftNote", new Vector3(HousePlan.ShaftRoom.X1 - 0.12f, 1.5f, 0.4f), -90f, HouseContent.LiftNote);
 
@@ -113,11 +120,21 @@ internal static class SouthWing
         platform.Add<BoxCollider>(c => c.Size = new Vector3(ShaftMax.X - ShaftMin.X - 0.04f, PlatformThickness, ShaftMax.Y - ShaftMin.Y - 0.04f));
         Visual(scene, platform, Mesh.Box, Vector3.Zero, new Vector3(ShaftMax.X - ShaftMin.X - 0.04f, PlatformThickness, ShaftMax.Y - ShaftMin.Y - 0.04f), HouseMaterials.Metal, Vector3.Zero);
         var platformTrigger = b.Trigger(platform, "ElevatorTrigger", new Vector3(0, 1.1f, 0), new Vector3(1.7f, 1.8f, 1.7f));
+        platformTrigger.Add<ElevatorTrigger>();
+        var motor = platform.Add<AudioSource>();
+        platform.Add<ElevatorController>(e =>
+        {
+            e.bottomPosition = platform.Transform.LocalPosition;
+            e.topPosition = platform.Transform.LocalPosition + new Vector3(0, UpperLevel - GroundLevel, 0);
+            e.speedMove = 1.5f;
+            e._as = motor;
+        });
         var post = b.Point(platform, "MechanismPost", new Vector3(0.8f, PlatformThickness * 0.5f, 0.8f));
         Shape(scene, post, "MechanismPole", Mesh.Box, new Vector3(0, 0.5f, 0), new Vector3(0.08f, 1f, 0.08f), HouseMaterials.DarkMetal);
         var mechanism = Box(scene, post, "Mechanism", new Vector3(0, 1.05f, 0), new Vector3(0.22f, 0.22f, 0.22f), HouseMaterials.Rust);
         var fitted = Shape(scene, post, "MechanismGear", Mesh.Cylinder, new Vector3(-0.12f, 1.05f, 0), new Vector3(0.16f, 0.03f, 0.16f), HouseMaterials.Brass);
         fitted.Transform.LocalRotation = Engine.Math.Motion.FromEuler(0, 0, 90);
+        mechanism.Add<ElevatorMechanism>(m => { m.needItem = HouseContent.Gear; m.itemVisual = fitted; });
         return new ShaftRoomParts(terminal, screen, housing, button, insulation, platform, platformTrigger, post, mechanism, fitted);
     }
 }
