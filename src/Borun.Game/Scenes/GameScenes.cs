@@ -18,5 +18,7 @@ public static class GameScenes
         scenes.Register(ID_LEVEL_MENU, new MainMenu());
         scenes.Register(ID_LEVEL_LOADING, new LoadingScreen());
         scenes.Register(ID_LEVEL_GAME, new House(level));
+        scenes.Register(FixtureShowroom.SceneNumber, new FixtureShowroom());
+        scenes.Register(FixtureShowroom.OpenTerminalSceneNumber, new FixtureShowroom { OpenTerminal = true });
     }
 }
