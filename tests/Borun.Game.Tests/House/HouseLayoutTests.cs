@@ -48,7 +48,8 @@ public sealed class HouseLayoutTests : IDisposable
         };
         var nav = NavigationSystem.Of(_host.Runtime);
         var corners = new Vector3[64];
-        int count = nav.FindPath(points[from], points[to], 0.3f, 1.8f, ref corners, out bool partial);
+        var agent = _host.Scene.FindFirst<NavAgent>()!;
+        int count = nav.FindPath(points[from], points[to], agent.Radius, agent.Height, ref corners, out bool partial);
         Assert.True(count > 0, $"no path from {from} to {to}");
         Assert.False(partial, $"only part of the way from {from} to {to}");
     }

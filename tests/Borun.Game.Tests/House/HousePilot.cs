@@ -34,6 +34,9 @@ internal sealed class HousePilot
     }
 
     public int Seed { get; }
+
+    /// <summary>What the run's failure message adds about the house (the maniac's state, say).</summary>
+    public Func<string>? Status { get; set; }
     public Scene Scene => _host.Scene;
     public SceneObject Player => Scene.Find("Player")!;
     public Vector3 Feet => Player.Transform.Position;
@@ -46,7 +49,11 @@ internal sealed class HousePilot
         _route.Append(CultureInfo.InvariantCulture, $"{_host.Runtime.Time.SinceStart,7:0.00}s  {Format(Feet)}  {step}\n");
 
     /// <summary>Fails the run with the seed and the route so far.</summary>
-    public Exception Fail(string why) => new Xunit.Sdk.XunitException($"{why}\nseed {Seed}; route:\n{Route}");
+    public Exception Fail(string why)
+    {
+        var log = string.Join("\n", _host.Runtime.Log.Messages(Engine.Diagnostics.LogLevel.Warning).Concat(_host.Runtime.Log.Messages(Engine.Diagnostics.LogLevel.Error)).TakeLast(8));
+        return new Xunit.Sdk.XunitException($"{why}\nseed {Seed}; {Status?.Invoke()}; route:\n{Route}\nlast warnings:\n{log}");
+    }
 
     public void Check(bool condition, string why)
     {
@@ -67,13 +74,13 @@ internal sealed class HousePilot
     }
 
     /// <summary>Walks straight at a point: into the cage, onto the platform, where the grid does not lead.</summary>
-    public void WalkStraight(Vector3 target, string label, float within = 0.2f)
+    public void WalkStraight(Vector3 target, string label, float within = 0.2f, Func<bool>? until = null)
     {
         Note($"step to {label} {Format(target)}");
-        Walk(target, within);
+        Walk(target, within, until);
     }
 
-    private void Walk(Vector3 target, float within)
+    private void Walk(Vector3 target, float within, Func<bool>? until = null)
     {
         var last = Feet;
         int still = 0;
@@ -84,12 +91,12 @@ internal sealed class HousePilot
             {
                 var to = target - Feet;
                 to.Y = 0;
-                if (to.Length() <= within) return;
+                if (to.Length() <= within || until?.Invoke() == true) return;
                 TurnTowards(to);
                 _host.Step();
                 if (Vector3.Distance(Feet, last) < 0.004f)
                 {
-                    if (++still > 45) throw Fail($"stuck on the way to {Format(target)}");
+                    if (++still > 45) throw Fail($"stuck at {Format(Feet)} on the way to {Format(target)}");
                 }
                 else still = 0;
                 last = Feet;
@@ -124,14 +131,20 @@ internal sealed class HousePilot
     {
         for (int pass = 0; pass < 4; pass++)
         {
-            var to = Vector3.Normalize(point - View.Position);
-            var forward = View.Forward;
-            float yaw = MathF.Atan2(forward.X, -forward.Z) - MathF.Atan2(to.X, -to.Z);
-            yaw = Motion.DeltaAngle(0f, yaw * Motion.Rad2Deg) * Motion.Deg2Rad;
-            float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(to.Y, -1f, 1f));
-            _host.Input.AddLookDelta(new Vector2(-yaw, pitch) * Motion.Rad2Deg / DegreesPerPixel);
+            Aim(point);
             _host.Step();
         }
+    }
+
+    /// <summary>The mouse motion of the next frame that turns the view onto a point.</summary>
+    private void Aim(Vector3 point)
+    {
+        var to = Vector3.Normalize(point - View.Position);
+        var forward = View.Forward;
+        float yaw = MathF.Atan2(forward.X, -forward.Z) - MathF.Atan2(to.X, -to.Z);
+        yaw = Motion.DeltaAngle(0f, yaw * Motion.Rad2Deg) * Motion.Deg2Rad;
+        float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(to.Y, -1f, 1f));
+        _host.Input.AddLookDelta(new Vector2(-yaw, pitch) * Motion.Rad2Deg / DegreesPerPixel);
     }
 
     // ----- hands -----
@@ -139,10 +152,25 @@ internal sealed class HousePilot
     /// <summary>Looks at a point of an object and taps it under the crosshair.</summary>
     public void Tap(SceneObject target, string label, Vector3 localPoint = default)
     {
-        Note($"tap {label}");
-        LookAt(target.Transform.TransformPoint(localPoint));
         var screen = _host.Input.ScreenSize * 0.5f;
-        _host.Tap(screen);
+        _host.MovePointer(screen);
+        // Aim again until the crosshair rests on the target (or a part of it), as a player would.
+        SceneObject? under = null;
+        for (int attempt = 0; attempt < 6; attempt++)
+        {
+            LookAt(target.Transform.TransformPoint(localPoint));
+            under = Inventory.GetUnderTap();
+            if (under is not null && (under == target || IsPartOf(under, target) || IsPartOf(target, under))) break;
+        }
+        Note($"tap {label} (under the crosshair: {under?.Name ?? "nothing"}, holding item {Inventory.SelectedItem})");
+        // A quick press and release, the hand steadying the aim on both frames.
+        var point = target.Transform.TransformPoint(localPoint);
+        _host.PointerDown(screen);
+        Aim(point);
+        _host.Step();
+        _host.PointerUp(screen);
+        Aim(point);
+        _host.Step();
     }
 
     public void Tap(string objectName, string label, Vector3 localPoint = default)
@@ -189,4 +217,30 @@ internal sealed class HousePilot
     public void Wait(float seconds) => _host.RunFor(seconds);
 
     private static string Format(Vector3 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})");
+
+    private static bool IsPartOf(SceneObject o, SceneObject whole)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent) if (p == whole) return true;
+        return false;
+    }
+
+    /// <summary>Presses an on-screen button, found by name under <paramref name="root"/>.</summary>
+    public void Press(SceneObject root, string button)
+    {
+        Note($"press {button}");
+        var found = Find(root, button) ?? throw Fail($"no button '{button}' on {root.Name}");
+        var control = found.Get<Borun.Engine.UI.UIButton>() ?? throw Fail($"'{button}' is not a button");
+        control.Click();
+        _host.Step();
+    }
+
+    private static SceneObject? Find(SceneObject root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.Name == name && child.ActiveInHierarchy) return child;
+            if (Find(child, name) is { } deeper) return deeper;
+        }
+        return null;
+    }
 }

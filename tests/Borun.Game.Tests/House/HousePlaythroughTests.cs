@@ -37,4 +37,32 @@ public sealed class HousePlaythroughTests
         pilot.Check(host.Scene.FindFirst<BotLogic>() is not { Noise: false }, "the glass made no noise");
         pilot.Check(!host.Runtime.Log.Messages(LogLevel.Error).Any(), "errors in the log: " + string.Join("; ", host.Runtime.Log.Messages(LogLevel.Error)));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void The_scripted_player_walks_the_walkthrough_from_the_bedroom_out_of_the_front_door(int seed)
+    {
+        using var host = Start(seed);
+        var pilot = new HousePilot(host, seed);
+        var steps = new HouseWalkthrough(pilot);
+        steps.ChestAndScrewdriver();
+        steps.Bathroom();
+        steps.Kitchen();
+        steps.Workshop();
+        steps.GlassAndDaybook();
+        steps.HideInCageUntilHeHasGone();
+        steps.BarHisDoor();
+        steps.RepairTheTerminal();
+        steps.Mains(on: true);
+        steps.RideUp();
+        steps.StoreAndDown();
+        steps.PowerButton(on: false);
+        steps.Mains(on: false);
+        steps.HideInCageUntilHeHasGone();
+        steps.Hammer();
+        steps.Out();
+        pilot.Check(host.Scene.Find("WinScreen") is not null, "the win screen is not shown");
+        pilot.Check(!host.Runtime.Log.Messages(LogLevel.Error).Any(), "errors in the log: " + string.Join("; ", host.Runtime.Log.Messages(LogLevel.Error)));
+    }
 }

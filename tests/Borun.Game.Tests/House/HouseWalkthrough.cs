@@ -1,5 +1,7 @@
 using System.Numerics;
+using Borun.Bot;
 using Borun.Enviroment;
+using Borun.Player;
 using Borun.Scenes.House;
 using static Borun.Scenes.House.HouseContent;
 
@@ -9,8 +11,18 @@ namespace Borun.Game.Tests.House;
 /// The steps of docs/walkthrough.md, played by the scripted player: where it stands, what it selects and taps,
 /// and what it checks before it goes on. The playthrough tests string them together.
 /// </summary>
-internal sealed class HouseWalkthrough(HousePilot pilot)
+internal sealed class HouseWalkthrough
 {
+    private readonly HousePilot pilot;
+
+    public HouseWalkthrough(HousePilot pilot)
+    {
+        this.pilot = pilot;
+        pilot.Status = () => pilot.Scene.FindFirst<BotLogic>() is { } bot
+            ? $"the maniac at {bot.Transform.Position}, target {bot.NumberTurget}, countdown {bot.timeWait:0.0}, noise {bot.Noise}/{bot.NoiseAfterBreakWall}"
+            : "no maniac";
+    }
+
     private static Vector3 At(float x, float z, float y = 0f) => new(x, y, z);
 
     /// <summary>Steps 1 and 2: the chest key from wherever this run put it, the chest, the screwdriver.</summary>
@@ -101,7 +113,7 @@ internal sealed class HouseWalkthrough(HousePilot pilot)
         pilot.WalkTo(At(0.45f, -8.3f), "the cupboard");
         pilot.Select(Pliers);
         pilot.Tap("Chain", "the chain");
-        pilot.Wait(0.5f);
+        pilot.WaitUntil(() => pilot.Scene.Find("Chain") is null, 5f, "the chain falls away");
         pilot.Tap("CupboardDoor", "the cupboard door (open)", new Vector3(0.36f, 0, 0));
         pilot.Wait(0.8f);
         pilot.Crouch("down to the cupboard");
@@ -152,5 +164,163 @@ internal sealed class HouseWalkthrough(HousePilot pilot)
         pilot.Note("close the daybook's page");
         page!.FindChild("Sheet")!.FindChild("CloseButton")!.Get<Borun.Engine.UI.UIButton>()!.Click();
         pilot.Check(!page.ActiveSelf, "the daybook's page did not close");
+    }
+
+    private LatticeController Cage => pilot.Scene.FindFirst<LatticeController>()!;
+    private BotLogic Bot => pilot.Scene.FindFirst<BotLogic>()!;
+    private ControllPanel Terminal => pilot.Scene.FindFirst<ControllPanel>()!;
+    private ElevatorController Lift => pilot.Scene.FindFirst<ElevatorController>()!;
+
+    /// <summary>
+    /// Steps 9 and 15, the hiding: into the cage with its door shut behind, then wait while he comes down, looks
+    /// in, checks the house and goes home; out again once he has left the hall.
+    /// </summary>
+    public void HideInCageUntilHeHasGone()
+    {
+        pilot.WalkTo(At(-4.6f, -6.9f), "the cage door");
+        if (!Cage.isOpened)
+        {
+            pilot.Tap("CageDoor", "the cage door (open)", new Vector3(0, 1.2f, 0.5f));
+            pilot.Wait(1f);
+        }
+        pilot.Check(Cage.isOpened, "the cage door did not open");
+        pilot.WalkStraight(At(-5.9f, -7.0f), "into the cage");
+        pilot.Tap("CageDoor", "the cage door (close)", new Vector3(0, 1.2f, 0.3f));
+        pilot.Wait(1f);
+        pilot.Check(!Cage.isOpened, "the cage door did not close");
+        pilot.WalkStraight(At(-6.4f, -7.0f), "the middle of the cage");
+        pilot.Check(Cage.HavePlayer, "the cage does not know the player is in it");
+        byte lives = Health.CurrentHealth;
+
+        // Target 2 is his look into the cage; he leaves it for home (nothing open) or for his lever.
+        pilot.WaitUntil(() => Bot.NumberTurget == 2, 150f, "he comes down and heads for the cage");
+        pilot.WaitUntil(() => Bot.NumberTurget != 2, 60f, "he looks into the cage and checks the house");
+        pilot.Check(Bot.NumberTurget == 0, $"he found something open and went to his lever (target {Bot.NumberTurget})");
+        // Wait until he is home again: meeting him on his way back, at his door, is deadly.
+        pilot.WaitUntil(() => Vector3.Distance(Bot.Transform.Position, UpperFloor.Home) < 0.2f, 60f, "he is home again");
+        pilot.Check(Health.CurrentHealth == lives && !Player.IsLoose, "the player was hurt while hiding");
+
+        pilot.Tap("CageDoor", "the cage door (open)", new Vector3(0, 1.2f, 0.5f));
+        pilot.Wait(1f);
+        pilot.WalkStraight(At(-4.6f, -6.9f), "out of the cage");
+    }
+
+    private PlayerHealth Health => pilot.Scene.FindFirst<PlayerHealth>()!;
+    private PlayerController Player => pilot.Scene.FindFirst<PlayerController>()!;
+
+    /// <summary>Step 10 (optional): the crowbar in the brackets of his door.</summary>
+    public void BarHisDoor()
+    {
+        pilot.WalkTo(At(5.8f, -3.7f), "his door");
+        pilot.Select(Crowbar);
+        pilot.Tap("BarSpot", "the brackets (bar the door)");
+        pilot.Check(pilot.Scene.FindFirst<BarController>()!.IsActivated, "the bar is not in place");
+    }
+
+    /// <summary>Step 11: the tape round the cut cable, and the terminal's power on.</summary>
+    public void RepairTheTerminal()
+    {
+        pilot.WalkTo(At(12.3f, 2.45f), "the cut cable", within: 0.1f);
+        pilot.Select(Tape);
+        pilot.Tap("Insulation", "the cut cable (tape it)");
+        pilot.Check(pilot.Scene.FindFirst<IsolationController>() is null, $"the cable is still cut ({pilot.Scene.FindAll<IsolationController>().Count} patch(es), {string.Join(",", pilot.Scene.FindAll<IsolationController>().Select(i => i.Object.Name + "@" + i.Transform.Position))})");
+        PowerButton(on: true);
+    }
+
+    /// <summary>The terminal's power button; a powered terminal counts as left open when he checks.</summary>
+    public void PowerButton(bool on)
+    {
+        pilot.WalkTo(At(12.5f, 1.0f), "the power button");
+        pilot.Tap("PowerButtonPart", on ? "the power button (on)" : "the power button (off)");
+        pilot.Check(Terminal.isPower == on, $"the terminal's power is not {(on ? "on" : "off")}");
+    }
+
+    /// <summary>Steps 12 and 15: the mains switch in the hall.</summary>
+    public void Mains(bool on)
+    {
+        pilot.WalkTo(At(-3.4f, -9.2f), "the mains switch");
+        pilot.Tap("Lever", on ? "the mains switch (on)" : "the mains switch (off)");
+        pilot.Check(pilot.Scene.FindFirst<Switcher220V>()!.IsActivated == on, $"the mains is not {(on ? "on" : "off")}");
+    }
+
+    /// <summary>Opens the terminal's panel, types the daybook's code and gives one command, then closes the panel.</summary>
+    public void TerminalCommand(string command)
+    {
+        pilot.Tap("Screen", "the terminal's screen");
+        pilot.Check(Terminal.IsOpenedPanel, "the terminal's panel did not open");
+        var panel = Terminal.uiObject!;
+        foreach (char digit in "5306") pilot.Press(panel, "Key" + digit);
+        pilot.Press(panel, "Confirm");
+        pilot.Check(Terminal.controllerPage!.ActiveSelf, "the code was not taken");
+        pilot.Press(panel, command);
+        pilot.Press(panel, "CloseButton");
+        pilot.Check(!Terminal.IsOpenedPanel, "the terminal's panel did not close");
+    }
+
+    /// <summary>Step 13: on the platform, the lift sent up from the terminal.</summary>
+    public void RideUp()
+    {
+        pilot.WalkTo(At(13.75f, 0.4f), "the shaft");
+        pilot.WalkStraight(At(14.4f, 1.7f), "onto the platform");
+        TerminalCommand("ElevatorUp");
+        pilot.Check(Bot.Noise, "the lift made no noise");
+        pilot.WaitUntil(() => Lift.Transform.LocalPosition.Y > HousePlan.UpperLevel - 0.2f, 10f, "the lift rises");
+        pilot.Wait(0.5f);
+        pilot.Check(pilot.Feet.Y > HousePlan.UpperLevel - 0.1f, "the player did not ride up with the lift");
+    }
+
+    /// <summary>Step 14: the hammer's head in the store, the gear in the mechanism, and down again.</summary>
+    public void StoreAndDown()
+    {
+        var head = pilot.Kept("HeadOnShelf", "HeadOnCrate", "HeadOnFloor");
+        float y = HousePlan.UpperLevel;
+        pilot.WalkStraight(At(14.4f, 0.5f, y), "off the platform");
+        switch (head.Name)
+        {
+            case "HeadOnShelf": pilot.WalkTo(At(11.9f, -0.2f, y), "the store's shelf"); pilot.Tap(head, "the hammer head"); break;
+            case "HeadOnCrate": pilot.WalkTo(At(12.4f, -1.5f, y), "the crate"); pilot.Tap(head, "the hammer head"); break;
+            default:
+                pilot.WalkTo(At(14.4f, -0.9f, y), "the hammer head on the floor");
+                pilot.Crouch("down to the floor");
+                pilot.Tap(head, "the hammer head");
+                pilot.Crouch("up again");
+                break;
+        }
+        pilot.Check(pilot.Holds(HammerHead), "the hammer head is not in the inventory");
+        pilot.WalkTo(At(14.4f, 0.5f, y), "the shaft");
+        pilot.WalkStraight(At(14.9f, 1.9f, y), "onto the platform");
+        pilot.Select(Gear);
+        pilot.Tap("Mechanism", "the mechanism (fit the gear)");
+        pilot.Tap("Mechanism", "the mechanism (down)");
+        pilot.WaitUntil(() => Lift.Transform.LocalPosition.Y < 0f, 10f, "the lift goes down");
+        pilot.Wait(0.5f);
+        pilot.Check(pilot.Feet.Y < 0.1f, "the player did not ride down with the lift");
+    }
+
+    /// <summary>Step 16: the head on the craft board, and the hammer off it.</summary>
+    public void Hammer()
+    {
+        pilot.WalkTo(At(15.3f, -7.5f), "the craft board");
+        pilot.Select(HammerHead);
+        pilot.Tap("CraftBoard", "the craft board (hang the head)");
+        pilot.Wait(0.2f);
+        pilot.Tap("Hammer", "the hammer");
+        pilot.Check(pilot.Holds(HouseContent.Hammer), "the hammer is not in the inventory");
+    }
+
+    /// <summary>Steps 17 to 19: the front door opened from the terminal, the bricks broken, and out.</summary>
+    public void Out()
+    {
+        PowerButton(on: true);
+        pilot.WalkTo(At(13.75f, 1.2f), "the terminal");
+        TerminalCommand("OpenDoor");
+        pilot.WalkTo(At(15.2f, -4f), "the bricked-up end");
+        pilot.Select(HouseContent.Hammer);
+        pilot.Tap("BreakableWall", "the bricks (noise)", new Vector3(0, 1.1f, 0));
+        pilot.Check(Bot.NoiseAfterBreakWall, "the bricks made no noise");
+        pilot.Wait(2.5f);
+        pilot.WalkStraight(At(17f, -4f), "through the gap");
+        pilot.WalkStraight(At(19.6f, -4f), "out of the front door", until: () => Player.IsWin);
+        pilot.WaitUntil(() => Player.IsWin, 2f, "the run is won");
     }
 }

@@ -44,13 +44,13 @@ internal static class CorridorArea
         glass.Transform.LocalPosition = new Vector3(0, 0, 0.11f);
         glass.Add<BoxCollider>(c => c.Size = new Vector3(0.96f, 0.72f, 0.03f));
         var pane = Shape(scene, glass, "Pane", Mesh.Box, Vector3.Zero, new Vector3(0.96f, 0.72f, 0.01f), HouseMaterials.Glass);
-        FixtureSounds.Source(glass);
+        FixtureAudio.Source(glass);
         glass.Add<GlassController>(g =>
         {
             g.part = pane;
             g.NeedItem = HouseContent.Screwdriver;
             g.destroyEffect = Shards(b, corridor);
-            g.destroySound = FixtureSounds.Clip(scene, "glass_break");
+            g.destroySound = FixtureAudio.Clip(scene, "GlassBreak");
         });
         var daybook = DaybookProp.Build(scene, glassCase, canvas, new Vector3(0, -0.335f, 0), 8f, HouseContent.DaybookEntry).Object;
         Furniture.Note(scene, corridor, "GlassNote", new Vector3(4.8f, 1.45f, HousePlan.Corridor.Z0 + 0.12f), 0f, HouseContent.GlassNote);
@@ -74,8 +74,8 @@ internal static class CorridorArea
             r._knockSound = AudioClips.Load(resources, "Sounds/Bot/Knock", scene.Runtime.Log);
             r._breakSound = AudioClips.Load(resources, "Sounds/Bot/BarBreak", scene.Runtime.Log);
         });
-        FixtureSounds.Source(barSpot);
-        FixtureSounds.Source(botDoor);
+        FixtureAudio.Source(barSpot);
+        FixtureAudio.Source(botDoor);
         botDoor.Add<AIDoorController>(d =>
         {
             d._bar = bar;
@@ -90,7 +90,7 @@ internal static class CorridorArea
 
         // The bricked-up east end: the wall breaks with a hammer.
         var wall = b.Point(corridor, "BreakableWall", new Vector3(16f, GroundLevel, -4f));
-        FixtureSounds.Source(wall, "wall_break");
+        FixtureAudio.Source(wall, "WallBreak");
         wall.Add<BoxCollider>(c => { c.Size = new Vector3(0.2f, 2.2f, 1.2f); c.Center = new Vector3(0, 1.1f, 0); });
         for (int row = 0; row < 7; row++)
         for (int col = 0; col < 4; col++)

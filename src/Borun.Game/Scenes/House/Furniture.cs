@@ -119,14 +119,14 @@ internal static class Furniture
     public static SceneObject SlidingDrawer(Scene scene, SceneObject parent, string name, Vector3 closed, Vector3 size, Vector3 travel)
     {
         var drawer = Drawer(scene, parent, name, closed, size, HouseMaterials.Wood);
-        FixtureSounds.Source(drawer);
+        FixtureAudio.Source(drawer);
         drawer.Add<BoxController>(d =>
         {
             d.closedPosition = closed;
             d.openedPosition = closed + travel;
             d.timeMove = 1.2f;
-            d.openSound = FixtureSounds.Clip(scene, "drawer_open");
-            d.closeSound = FixtureSounds.Clip(scene, "drawer_close");
+            d.openSound = FixtureAudio.Clip(scene, "DrawerOpen");
+            d.closeSound = FixtureAudio.Clip(scene, "DrawerClose");
         });
         return drawer;
     }

@@ -114,22 +114,22 @@ internal static class HallArea
         // Inside, the trigger that tells the cage and the player that the player is in it.
         var inside = b.Trigger(cage, "CageTrigger", new Vector3(0, 1f, 0), new Vector3(CageSize - 0.3f, 2f, CageSize - 0.3f));
         inside.Add<LatticeTrigger>();
-        FixtureSounds.Source(cage);
+        FixtureAudio.Source(cage);
         var lattice = cage.Add<LatticeController>(l =>
         {
             l.doorTransform = door.Transform;
             l.closedRotation = Vector3.Zero;
             l.openedRotation = new Vector3(0, 90f, 0); // swung out into the hall
-            l.openSound = FixtureSounds.Clip(scene, "cage_open");
-            l.closeSound = FixtureSounds.Clip(scene, "cage_close");
-            var unlock = FixtureSounds.Clip(scene, "cage_unlock");
+            l.openSound = FixtureAudio.Clip(scene, "CageOpen");
+            l.closeSound = FixtureAudio.Clip(scene, "CageClose");
+            var unlock = FixtureAudio.Clip(scene, "CageUnlock");
             l.unlockSound = [unlock, unlock, unlock];
         });
         // The hum and glow while the mains is on, the flash and crackle of a shock.
-        var hum = FixtureSounds.Source(b.Point(cage, "Hum", new Vector3(0, 1.2f, 0)), "cage_hum", loop: true);
+        var hum = FixtureAudio.Source(b.Point(cage, "Hum", new Vector3(0, 1.2f, 0)), "CageHum", loop: true);
         var flash = b.Point(cage, "Flash", new Vector3(0, 1.4f, 0));
         var flashLight = flash.Add<Light>(l => { l.Color = new Color(0.6f, 0.75f, 1f); l.Range = 5f; l.Intensity = 4f; l.Enabled = false; });
-        var crackle = FixtureSounds.Source(flash, "cage_shock");
+        var crackle = FixtureAudio.Source(flash, "CageShock");
         cage.Add<LatticePowerEffect>(e => { e.lattice = lattice; e.bars = bars; e.hum = hum; e.flash = flashLight; e.crackle = crackle; e.padlock = padlock; });
 
         // A small cabinet in the cage's north-west corner (part of the hall, not of the cage, so tapping it

@@ -36,7 +36,7 @@ internal static class HouseShell
             Opening.Door(KitchenDoor), Opening.Door(BathroomDoor), Opening.Door(WorkshopDoor));
         // The bot's door is lower than the bot: it stoops to pass.
         b.WallAlongX(walls, "CorridorSouth", Corridor.Z1, -1f, 16f, f, h, HouseMaterials.Wallpaper,
-            Opening.Door(BedroomDoor), new Opening(BotDoor, Opening.DoorWidth, 1.9f), Opening.Door(ShaftRoomDoor));
+            Opening.Door(BedroomDoor), new Opening(BotDoor, Opening.DoorWidth, 2.0f), Opening.Door(ShaftRoomDoor));
         b.WallAlongZ(walls, "KitchenBathroom", 5f, -10f, -5f, f, h, HouseMaterials.Tiles);
         b.WallAlongZ(walls, "BathroomWorkshop", 10f, -10f, -5f, f, h, HouseMaterials.Tiles);
         b.WallAlongZ(walls, "BedroomStairwell", 5f, -3f, 3f, f, h, HouseMaterials.Wallpaper);

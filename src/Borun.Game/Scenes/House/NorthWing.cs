@@ -68,15 +68,15 @@ internal static class NorthWing
         door.Add<BoxCollider>(c => { c.Size = new Vector3(0.72f, 0.78f, 0.03f); c.Center = new Vector3(0.36f, 0, 0); });
         Visual(scene, door, Mesh.Box, new Vector3(0.36f, 0, 0), new Vector3(0.72f, 0.78f, 0.03f), HouseMaterials.Wood, Vector3.Zero);
         var chain = Box(scene, cupboard, "Chain", new Vector3(0.2f, 0.5f, -0.34f), new Vector3(0.08f, 0.3f, 0.04f), HouseMaterials.DarkMetal);
-        FixtureSounds.Source(chain, "chain_fall");
+        FixtureAudio.Source(chain, "ChainFall");
         var chainController = chain.Add<ChainController>(c => c.needItem = HouseContent.Pliers);
-        FixtureSounds.Source(door);
+        FixtureAudio.Source(door);
         door.Add<SmallDoorController>(d =>
         {
             d.chain = chainController;
             d.endRot = new Vector3(0, 90f, 0);
-            d.openSound = FixtureSounds.Clip(scene, "small_door_open");
-            d.closeSound = FixtureSounds.Clip(scene, "small_door_close");
+            d.openSound = FixtureAudio.Clip(scene, "SmallDoorOpen");
+            d.closeSound = FixtureAudio.Clip(scene, "SmallDoorClose");
         });
         var tape = Item(scene, cupboard, "Tape", HouseContent.Tape, 0, new Vector3(0, 0.16f, 0), new Vector3(0.2f, 0.12f, 0.2f));
         Visual(scene, tape, Mesh.Cylinder, Vector3.Zero, new Vector3(0.14f, 0.05f, 0.14f), HouseMaterials.Blue, Vector3.Zero);

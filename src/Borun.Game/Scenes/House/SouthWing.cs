@@ -90,7 +90,8 @@ internal static class SouthWing
         // The cut stretch shows bare copper; the tape's wrap (the patch's own mesh) appears over it once mended.
         Shape(scene, room, "CutCable", Mesh.Box, new Vector3(12.3f, 0.5f, south - 0.03f), new Vector3(0.035f, 0.16f, 0.035f), HouseMaterials.Copper);
         var insulation = Box(scene, room, "Insulation", new Vector3(12.3f, 0.5f, south - 0.04f), new Vector3(0.08f, 0.18f, 0.08f), HouseMaterials.Blue);
-        FixtureSounds.Source(insulation, "insulation_tape");
+        insulation.Get<BoxCollider>()!.Size = new Vector3(2f, 1.6f, 1.5f); // a pick volume round the cut, wider than the wrap
+        FixtureAudio.Source(insulation, "InsulationTape");
         insulation.Add<IsolationController>(i => i.NeedItem = HouseContent.Tape);
         Furniture.Note(scene, room, "TerminalNote", new Vector3(12.6f, 1.5f, south - 0.02f), 180f, HouseContent.TerminalNote);
         Furniture.Note(scene, room, "LiftNote", new Vector3(HousePlan.ShaftRoom.X1 - 0.12f, 1.5f, 0.4f), -90f, HouseContent.LiftNote);
@@ -107,15 +108,15 @@ internal static class SouthWing
         Visual(scene, platform, Mesh.Box, Vector3.Zero, new Vector3(ShaftMax.X - ShaftMin.X - 0.04f, PlatformThickness, ShaftMax.Y - ShaftMin.Y - 0.04f), HouseMaterials.Metal, Vector3.Zero);
         var platformTrigger = b.Trigger(platform, "ElevatorTrigger", new Vector3(0, 1.1f, 0), new Vector3(1.7f, 1.8f, 1.7f));
         platformTrigger.Add<ElevatorTrigger>();
-        var motor = FixtureSounds.Source(platform);
+        var motor = FixtureAudio.Source(platform);
         platform.Add<ElevatorController>(e =>
         {
             e.bottomPosition = platform.Transform.LocalPosition;
             e.topPosition = platform.Transform.LocalPosition + new Vector3(0, UpperLevel - GroundLevel, 0);
             e.speedMove = 1.5f;
             e._as = motor;
-            e.upMoveSound = FixtureSounds.Clip(scene, "elevator_up");
-            e.downMoveSound = FixtureSounds.Clip(scene, "elevator_down");
+            e.upMoveSound = FixtureAudio.Clip(scene, "ElevatorUp");
+            e.downMoveSound = FixtureAudio.Clip(scene, "ElevatorDown");
         });
         var post = b.Point(platform, "MechanismPost", new Vector3(0.8f, PlatformThickness * 0.5f, 0.8f));
         Shape(scene, post, "MechanismPole", Mesh.Box, new Vector3(0, 0.5f, 0), new Vector3(0.08f, 1f, 0.08f), HouseMaterials.DarkMetal);
