@@ -45,7 +45,8 @@ internal static class LevelPlayer
         head.Add<ResolutionScaler>(r => r.Scale = level.Scale);
         var inventory = head.Get<Inventory>()!;
         var controls = parts.Player.Get<FirstPersonController>()!;
-        var screens = LevelScreens.Build(scene, canvas, hud.InGame, [inventory, controls, hotkeys, mouseLook]);
+        var subtitles = SubtitleLine.Build(scene, canvas);
+        var screens = LevelScreens.Build(scene, canvas, [.. hud.InGame, subtitles], [inventory, controls, hotkeys, mouseLook]);
 
         var intro = IntroSet.Build(scene, level.Scale);
         scene.Create("IntroDirector").Add<IntroCutScene>(d =>

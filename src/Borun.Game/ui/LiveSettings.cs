@@ -10,7 +10,7 @@ namespace Borun.UI;
 /// Puts the stored settings into effect at once: the volumes on the mixer ("Music", "Effects" and the master),
 /// the look on the player's controls and camera (sensitivity, inverted look, head bob, field of view, the
 /// gamepad's sensitivity and dead zone), the resolution scaler's divisor, the strength of the finishing pass,
-/// and the window (full screen, size, vertical sync). Bound to the options after the menu stores them; a new
+/// the window (full screen, size, vertical sync) and the subtitles. Bound to the options after the menu stores them; a new
 /// screen size also rebuilds the scaler's image, so a changed window is drawn at its own size.
 /// </summary>
 public sealed class LiveSettings : Component
@@ -53,6 +53,7 @@ public sealed class LiveSettings : Component
         look.Grain = _grain * post;
         look.ColorGrade = _grade * post;
         ApplyDisplay(DisplaySettings.Of(Runtime));
+        FindFirst<Subtitles>()?.Refresh();
     }
 
     private void ApplyControls(FirstPersonController controls)
