@@ -3,6 +3,7 @@ using Borun.Engine.Controls;
 using Borun.Engine.Core;
 using Borun.Engine.Hosting;
 using Borun.Engine.Rendering;
+using Borun.Scenes;
 
 namespace Borun.UI;
 
@@ -40,8 +41,9 @@ public sealed class LiveSettings : Component
     {
         if (mixer is not null)
         {
-            mixer.SetFloat(UIMainMenu.MusicKey, Settings.Get(UIMainMenu.MusicKey, DefaultVolume));
-            mixer.SetFloat(UIMainMenu.EffectsKey, Settings.Get(UIMainMenu.EffectsKey, DefaultVolume));
+            // Held to the sliders' ranges: a hand-edited file cannot push the mixer or the view beyond them.
+            mixer.SetFloat(UIMainMenu.MusicKey, Settings.Get(UIMainMenu.MusicKey, DefaultVolume, 0f, 1f));
+            mixer.SetFloat(UIMainMenu.EffectsKey, Settings.Get(UIMainMenu.EffectsKey, DefaultVolume, 0f, 1f));
             mixer.Master.Volume = GameOptions.Master.Read(Settings);
         }
         if (FindFirst<FirstPersonController>() is { } controls) ApplyControls(controls);
@@ -58,7 +60,8 @@ public sealed class LiveSettings : Component
 
     private void ApplyControls(FirstPersonController controls)
     {
-        controls.Sensitivity = Settings.Get(FirstPersonController.SensitivitySetting, FirstPersonController.DefaultSensitivity);
+        controls.Sensitivity = Settings.Get(FirstPersonController.SensitivitySetting, FirstPersonController.DefaultSensitivity,
+            ScreenKit.MinSensitivity, ScreenKit.MaxSensitivity);
         controls.InvertLook = GameOptions.InvertLook.IsOn(Settings);
         controls.HeadBob = GameOptions.HeadBob.IsOn(Settings);
         controls.GamepadSensitivity = GameOptions.GamepadSensitivity.Read(Settings);
