@@ -4,7 +4,10 @@ using Borun.Engine.Timing;
 
 namespace Borun.Bench;
 
-/// <summary>One frame of a scene of 2,000 objects, each with an updating component, and 300 running sequences.</summary>
+/// <summary>
+/// One frame of a scene of 2,000 objects and 300 running sequences: every object with an updating component,
+/// then only 200 of them, the other 1,800 with a component that has no per-frame code (as most props are).
+/// </summary>
 public sealed class FrameBench : IBenchmark
 {
     private const int Objects = 2000;
@@ -20,6 +23,12 @@ public sealed class FrameBench : IBenchmark
             _angle += Time.DeltaTime * 90f;
             if (_angle > 360f) _angle -= 360f;
         }
+    }
+
+    /// <summary>Data only: no phase of its own.</summary>
+    private sealed class Inert : Component
+    {
+        internal int Value;
     }
 
     private sealed class Pulse : Component
@@ -38,13 +47,20 @@ public sealed class FrameBench : IBenchmark
 
     public void Run(BenchReport report)
     {
+        Scene(report, "", updating: Objects);
+        Scene(report, ", 1,800 idle", updating: Objects / 10);
+    }
+
+    private static void Scene(BenchReport report, string label, int updating)
+    {
         using var host = new HeadlessHost();
         host.Start(scene =>
         {
             for (int i = 0; i < Objects; i++)
             {
                 var o = scene.Create("o" + i);
-                o.Add<Spinner>();
+                if (i % (Objects / updating) == 0) o.Add<Spinner>();
+                else o.Add<Inert>(c => c.Value = i);
             }
         });
         var pulse = host.Scene.Create("pulse").Add<Pulse>();
@@ -53,8 +69,8 @@ public sealed class FrameBench : IBenchmark
 
         double ns = Measure.NanosecondsPerCall(host.Step, iterations: 500, rounds: 9, warmup: 300);
         double bytes = Measure.BytesPerCall(host.Step, iterations: 1000);
-        report.Add("ns per frame", ns, "ns");
-        report.Add("ns per object per frame", ns / Objects, "ns");
-        report.Add("bytes allocated per frame", bytes, "B");
+        report.Add("ns per frame" + label, ns, "ns");
+        report.Add("ns per object per frame" + label, ns / Objects, "ns");
+        report.Add("bytes allocated per frame" + label, bytes, "B");
     }
 }

@@ -44,10 +44,10 @@ public sealed class RenderBench : IBenchmark
                 heavy.DemoExtraCrates = 400;
                 Compare(report, $"demo + 400 crates x{scale}", heavy, scale);
             }
-            // The house, once the game registers it, at whatever scale its camera is set up for; the bare program
-            // draws its meshes straight to the screen with one label.
-            var house = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "2"]);
-            if (HasGameScene(2)) Compare(report, "house", house, 0);
+            // The level through its resolution scaler at the default 2, without the intro; the bare program
+            // draws its meshes through a half-size image too, with one label.
+            var house = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "2", "--no-intro"]);
+            if (HasGameScene(2)) Compare(report, "house", house, 2);
         }
         finally
         {

@@ -1,12 +1,16 @@
 using Borun.Desktop.Hosting;
 using Borun.Engine.Diagnostics;
+using Borun.Engine.Hosting;
 using Borun.Engine.Storage;
 
 namespace Borun.Desktop;
 
 public static class Program
 {
-    /// <summary>Exit codes: 0 done, 2 bad command line, 3 no display, 4 failure while running.</summary>
+    /// <summary>
+    /// Exit codes: 0 done (also after SIGTERM, SIGINT or SIGHUP, which quit as a closed window does), 2 bad
+    /// command line, 3 no display, 4 failure while running, 5 the display was lost while running (settings saved).
+    /// </summary>
     public static int Main(string[] args)
     {
         DesktopOptions options;
@@ -31,6 +35,7 @@ public static class Program
             return 2;
         }
 
+        using var signals = QuitSignals.Catch();
         using var writer = new LogWriter(UserFolders.Data());
         var log = new Log();
         log.AddSink(writer.Write);
@@ -44,9 +49,15 @@ public static class Program
         try
         {
             using var app = DesktopApp.Open(options, log);
+            DisplayLoss.Watch(() =>
+            {
+                log.Error($"The connection to the display was lost; the settings and the analytics queue are saved and the game exits with {DisplayLoss.ExitCode}.");
+                app.Runtime.Shutdown();
+            });
             // A screenshot run steps a fixed 1/60 s per frame, so that the picture does not depend on the machine's speed.
             float? step = options.ScreenshotPath is null ? null : 1f / 60f;
-            while (app.IsRunning && app.RunFrame(step)) { }
+            while (!signals.Received && app.IsRunning && app.RunFrame(step)) { }
+            if (signals.Received) log.Info($"Quitting on {signals.SignalName}.");
             if (app.ScreenshotFailed) return 4;
             if (options.ScreenshotPath is not null && !app.ScreenshotSaved)
             {

@@ -31,6 +31,9 @@ public sealed class BorunGame : IGame
     /// </summary>
     public AnalyticsOptions? Analytics { get; init; }
 
+    /// <summary>How the level is run: its resolution scaler and whether its intro plays.</summary>
+    public LevelOptions Level { get; init; } = new();
+
     /// <summary>Crates stacked in the demo room, for measuring heavier scenes (benchmarks set it).</summary>
     public int DemoExtraCrates { get; init; }
 
@@ -46,7 +49,7 @@ public sealed class BorunGame : IGame
 
     private void RegisterScenes(SceneManager scenes)
     {
-        GameScenes.RegisterAll(scenes);
+        GameScenes.RegisterAll(scenes, Level);
         scenes.Register(DemoSceneNumber, new DemoRoom(DemoScale) { ExtraCrates = DemoExtraCrates, Bare = DemoBare });
         scenes.Register(LookSceneNumber, new LookRoom(DemoScale) { Bare = DemoBare });
     }

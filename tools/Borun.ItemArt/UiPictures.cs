@@ -12,6 +12,7 @@ public static class UiPictures
         ["CellFrame"] = CellFrame,
         ["Circle"] = Circle,
         ["Life"] = Life,
+        ["Spinner"] = Spinner,
     };
 
     /// <summary>The selection frame of an inventory cell: a white rounded outline, tinted by the game.</summary>
@@ -48,6 +49,20 @@ public static class UiPictures
         c.Line(12, 32, 32, 54, 10, White);
         c.Line(52, 32, 32, 54, 10, White);
         c.Rect(20, 24, 44, 44, White);
+        return c;
+    }
+
+    /// <summary>The loading circle: a ring of dots fading towards its tail, so that its turning shows.</summary>
+    public static Canvas Spinner()
+    {
+        var c = new Canvas(128, 128);
+        const int dots = 12;
+        for (int i = 0; i < dots; i++)
+        {
+            float angle = MathF.Tau * i / dots;
+            float alpha = (i + 1) / (float)dots;
+            c.Circle(64 + 48 * MathF.Cos(angle), 64 + 48 * MathF.Sin(angle), 6f + 4f * alpha, White with { W = alpha });
+        }
         return c;
     }
 }

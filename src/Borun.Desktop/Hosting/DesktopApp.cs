@@ -20,9 +20,6 @@ internal sealed class DesktopApp : IDisposable
 {
     public const string Title = "Borun";
 
-    /// <summary>Frames longer than this (a breakpoint, a dragged window) count as this long.</summary>
-    private const float MaxFrameSeconds = 0.1f;
-
     /// <summary>Half a second at 60 Hz: a window system that never gives the full size does not hold up the start.</summary>
     private const int MaxFramesToAwaitSize = 30;
 
@@ -142,8 +139,8 @@ internal sealed class DesktopApp : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
             ToggleFullscreen();
         _input.Poll(Runtime.Input);
-        float dt = fixedDelta ?? System.Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-        Runtime.Frame(dt);
+        // A long frame (a dragged window, a breakpoint) is cut short by the runtime's own policy.
+        Runtime.Frame(fixedDelta ?? Raylib.GetFrameTime());
 
         Raylib.BeginDrawing();
         _scene.Render();

@@ -16,7 +16,9 @@ public sealed class DesktopOptions
           --settings DIR        folder of the settings file (or env BORUN_SETTINGS_DIR)
           --seed N              seed of the game's random numbers
           --scene N|demo|look   start in scene N, the demo room, or the renderer's look room
-          --scale S             demo room: draw the 3D view at 1/S of the window and stretch it
+          --scale S             draw the 3D view at 1/S of the window and stretch it
+                                (default 2 in the level, 1 in the demo room)
+          --no-intro            start the level without its intro cut scene
           --bare                demo and look rooms: no shadows, normal maps or finishing pass
           --screenshot FILE     save the window as PNG after the frames given by --frames, then exit
           --frames N            run N frames, then exit (30 with --screenshot when not given)
@@ -39,7 +41,11 @@ public sealed class DesktopOptions
 
     public bool Bare { get; private set; }
 
-    public float Scale { get; private set; } = 1f;
+    /// <summary>The 3D view's divisor asked on the command line; null leaves each scene its own default.</summary>
+    public float? Scale { get; private set; }
+
+    /// <summary>Whether the level opens with its intro cut scene.</summary>
+    public bool Intro { get; private set; } = true;
 
     public string? ScreenshotPath { get; private set; }
 
@@ -57,7 +63,8 @@ public sealed class DesktopOptions
         Analytics = AnalyticsOptions.FromEnvironment(),
         StartScene = DemoScene ? BorunGame.DemoSceneNumber : LookScene ? BorunGame.LookSceneNumber : Scene,
         DemoBare = Bare,
-        DemoScale = Scale,
+        DemoScale = Scale ?? 1f,
+        Level = new LevelOptions { Scale = Scale ?? 2f, Intro = Intro },
         DemoExtraCrates = DemoExtraCrates,
     };
 
@@ -73,6 +80,7 @@ public sealed class DesktopOptions
                 case "--windowed": o.Windowed = true; break;
                 case "--no-vsync": o.VSync = false; break;
                 case "--bare": o.Bare = true; break;
+                case "--no-intro": o.Intro = false; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 case "--width": o.Width = Int(a, Value(args, ref i), 64, 16384); break;
                 case "--height": o.Height = Int(a, Value(args, ref i), 64, 16384); break;

@@ -1,7 +1,6 @@
 using Borun.Engine.Content;
 using Borun.Engine.Diagnostics;
 using Borun.Engine.Input;
-using Borun.Engine.Physics;
 using Borun.Engine.Scenes;
 using Borun.Engine.Storage;
 using Borun.Engine.Timing;
@@ -17,7 +16,8 @@ namespace Borun.Engine.Core;
 ///   before any <see cref="Start"/>. A component added to a running scene is awoken at once (if its object is active).</item>
 /// <item><see cref="Start"/>: second set-up phase, once, before the component's first step.</item>
 /// <item><see cref="FixedUpdate"/>: every physics step, while enabled on an active object.</item>
-/// <item><see cref="OnTriggerEnter"/> / <see cref="OnTriggerExit"/>: during the physics step, once per contact change.</item>
+/// <item><c>OnTriggerEnter</c> / <c>OnTriggerExit</c>: during the physics step, once per contact change (declared
+///   by the physics, which delivers them).</item>
 /// <item><see cref="Update"/>: every frame, while enabled on an active object.</item>
 /// <item><see cref="OnEnable"/> / <see cref="OnDisable"/>: when the component starts or stops being live
 ///   (enabled, on an object active in the hierarchy, not removed).</item>
@@ -25,9 +25,10 @@ namespace Borun.Engine.Core;
 /// </list>
 /// Within a phase components run in scene order (depth-first object order, then component order), unless
 /// the type carries a <see cref="RunOrderAttribute"/>: lower orders run first. An exception thrown by any phase is
-/// caught, logged with the object and component, and the frame goes on.
+/// caught, logged with the object and component, and the frame goes on. The frame visits a component in
+/// <see cref="Update"/> and <see cref="FixedUpdate"/> only when its type overrides them.
 /// </summary>
-public abstract class Component
+public abstract partial class Component
 {
     private bool _enabled = true;
 
@@ -61,14 +62,17 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool Live { get; private set; }
     internal int RunOrder { get; private set; }
+    internal ComponentPhases Phases { get; private set; }
 
-    /// <summary>Index into the scene's update list; -1 when not registered.</summary>
-    internal int Slot { get; set; } = -1;
+    /// <summary>When it was attached, counted per scene: orders components of one object without searching its list.</summary>
+    internal long AttachOrder { get; private set; }
 
     internal void Attach(SceneObject owner)
     {
         Object = owner;
         RunOrder = RunOrderAttribute.For(GetType());
+        Phases = ComponentPhaseTable.For(GetType());
+        AttachOrder = owner.Scene.NextAttachOrder();
     }
 
     internal void RefreshLive()
@@ -112,8 +116,6 @@ public abstract class Component
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
 
     /// <summary>
     /// Called on a copy made by <see cref="Scene.Instantiate"/> after its fields were copied from the original and
@@ -129,7 +131,6 @@ public abstract class Component
         copy.Awoken = false;
         copy.Started = false;
         copy.Live = false;
-        copy.Slot = -1;
         return copy;
     }
 

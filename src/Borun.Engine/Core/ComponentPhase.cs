@@ -1,6 +1,6 @@
 namespace Borun.Engine.Core;
 
-/// <summary>The component phases, used to name the phase in error reports.</summary>
+/// <summary>The component phases the scene runs, used to name the phase in error reports.</summary>
 public enum ComponentPhase
 {
     Awake,
@@ -10,6 +10,4 @@ public enum ComponentPhase
     Enable,
     Disable,
     Destroy,
-    TriggerEnter,
-    TriggerExit,
 }

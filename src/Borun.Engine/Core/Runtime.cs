@@ -24,6 +24,7 @@ public sealed class Runtime
         Log = options.Log ?? new Log();
         Log.BindClock(() => Time.FrameCount);
         Time.FixedDeltaTime = options.FixedDeltaTime;
+        Time.MaxFrameSeconds = options.MaxFrameSeconds;
         Random = new GameRandom(options.Seed);
         Settings = options.SettingsDirectory is null ? new SettingsStore() : new SettingsStore(options.SettingsDirectory, Log);
         Resources = new ResourceStore(options.ContentRoot ?? ResourceStore.DefaultRoot());
@@ -68,9 +69,10 @@ public sealed class Runtime
     /// <summary>
     /// Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds. The order, written once here:
     /// <list type="number">
-    /// <item>The clock advances; input is latched (pressed and released hold for this frame); systems' BeginFrame.</item>
+    /// <item>The clock advances, by at most <see cref="GameTime.MaxFrameSeconds"/> (the one long-frame policy, for
+    ///   every host); input is latched (pressed and released hold for this frame); systems' BeginFrame.</item>
     /// <item>Second set-up phase of components that were added or activated since the last frame.</item>
-    /// <item>The physics steps that are due (a fixed duration each, from an accumulator, at most
+    /// <item>The physics steps that are due (<see cref="GameTime.FixedDeltaTime"/> each, from an accumulator, at most
     ///   <see cref="GameTime.MaxStepsPerFrame"/>): pending set-ups, every live component's FixedUpdate, the
     ///   physics systems' step (which delivers trigger contacts), then sequences waiting for a physics step.</item>
     /// <item>Pending set-ups, then every live component's Update, in run order.</item>
@@ -82,7 +84,8 @@ public sealed class Runtime
     /// </summary>
     public void Frame(float deltaSeconds)
     {
-        if (deltaSeconds < 0f || float.IsNaN(deltaSeconds)) deltaSeconds = 0f;
+        if (!(deltaSeconds > 0f)) deltaSeconds = 0f; // negative or NaN
+        if (deltaSeconds > Time.MaxFrameSeconds) deltaSeconds = Time.MaxFrameSeconds;
         Time.FrameCount++;
         Time.UnscaledDeltaTime = deltaSeconds;
         Time.FrameDeltaTime = deltaSeconds * Time.TimeScale;
@@ -114,9 +117,9 @@ public sealed class Runtime
         float step = Time.FixedDeltaTime;
         if (step <= 0f) return;
         _accumulator += Time.FrameDeltaTime;
-        int steps = 0;
+        int steps = 0, maxSteps = Time.MaxStepsPerFrame;
         // A small tolerance keeps frames that are whole multiples of the step from losing a step to rounding.
-        while (_accumulator + 1e-7 >= step && steps < Time.MaxStepsPerFrame)
+        while (_accumulator + 1e-7 >= step && steps < maxSteps)
         {
             _accumulator -= step;
             steps++;
@@ -134,7 +137,7 @@ public sealed class Runtime
                 Time.InFixedStep = false;
             }
         }
-        if (steps == Time.MaxStepsPerFrame && _accumulator >= step) _accumulator = 0; // drop the backlog
+        if (_accumulator >= step) _accumulator = 0; // the cap was reached: drop the backlog
         if (_accumulator < 0) _accumulator = 0;
     }
 

@@ -1,4 +1,5 @@
 using Borun.Engine.Diagnostics;
+using Borun.Engine.Timing;
 
 namespace Borun.Engine.Core;
 
@@ -8,7 +9,10 @@ public sealed class RuntimeOptions
     /// <summary>Seed of the shared random generator.</summary>
     public int Seed { get; init; } = 1;
 
-    public float FixedDeltaTime { get; init; } = 0.02f;
+    public float FixedDeltaTime { get; init; } = GameTime.DefaultFixedDeltaTime;
+
+    /// <summary>The longest frame the clock counts; see <see cref="GameTime.MaxFrameSeconds"/>.</summary>
+    public float MaxFrameSeconds { get; init; } = GameTime.DefaultMaxFrameSeconds;
 
     /// <summary>Folder of the settings file; null keeps the settings in memory only.</summary>
     public string? SettingsDirectory { get; init; }

@@ -5,18 +5,23 @@ using System.Reflection;
 namespace Borun.Engine.Core;
 
 /// <summary>
-/// The objects of one loaded scene and the list of components that the runtime steps.
+/// The objects of one loaded scene and the lists of components that the runtime steps: one list per step
+/// phase, holding only the components whose type overrides that phase, each kept in run order.
 /// Built afresh from its description on every load; see <see cref="Runtime.Frame"/> for the frame order.
 /// </summary>
 public sealed class Scene
 {
-    private readonly List<Component> _components = new();   // sorted by run order, then scene order
+    private readonly List<Component> _components = new();   // every registered component
+    private readonly List<Component> _updaters = new();     // types that override Update, in run order
+    private readonly List<Component> _fixedUpdaters = new(); // types that override FixedUpdate, in run order
     private readonly List<Component> _added = new();        // registered since the last merge
     private readonly List<Component> _startQueue = new();
     private readonly List<SceneObject> _destroyQueue = new();
+    private readonly Dictionary<Type, object> _data = new();
     private bool _orderDirty;
     private bool _hierarchyDirty = true;
     private bool _hasRemoved;
+    private long _attachCount;
 
     internal Scene(Runtime runtime, string name, int buildIndex)
     {
@@ -26,9 +31,6 @@ public sealed class Scene
     }
 
     public Runtime Runtime { get; }
-
-    /// <summary>Ambient light and fog of this scene, set by its description.</summary>
-    public Rendering.RenderSettings RenderSettings { get; } = new();
     public string Name { get; }
 
     /// <summary>The number the scene is registered under, or -1.</summary>
@@ -44,6 +46,18 @@ public sealed class Scene
 
     /// <summary>Number of components registered (live or not); for diagnostics and benchmarks.</summary>
     public int ComponentCount => _components.Count + _added.Count;
+
+    /// <summary>
+    /// State a subsystem keeps per scene (the renderer's ambient light and fog), made on first ask and gone
+    /// with the scene: the scene itself need not know the subsystem.
+    /// </summary>
+    internal T Data<T>() where T : class, new()
+    {
+        if (!_data.TryGetValue(typeof(T), out var value)) _data[typeof(T)] = value = new T();
+        return (T)value;
+    }
+
+    internal long NextAttachOrder() => ++_attachCount;
 
     /// <summary>Counts transform changes in the scene, so that the physics can skip looking when nothing moved.</summary>
     internal long TransformChanges { get; set; }
@@ -183,6 +197,7 @@ public sealed class Scene
         IsRunning = true;
         PrepareList();
         var snapshot = _components.ToArray();
+        Array.Sort(snapshot, CompareOrder);
         foreach (var c in snapshot)
             if (c.Object.ActiveInHierarchy) AwakeNow(c);
         RunPendingStarts();
@@ -211,7 +226,7 @@ public sealed class Scene
     internal void RunFixedUpdate()
     {
         PrepareList();
-        var list = _components;
+        var list = _fixedUpdaters;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -222,7 +237,7 @@ public sealed class Scene
     internal void RunUpdate()
     {
         PrepareList();
-        var list = _components;
+        var list = _updaters;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -262,6 +277,8 @@ public sealed class Scene
     {
         foreach (var root in RootList.ToArray()) DestroyNow(root);
         _components.Clear();
+        _updaters.Clear();
+        _fixedUpdaters.Clear();
         _added.Clear();
         _startQueue.Clear();
         _destroyQueue.Clear();
@@ -273,22 +290,37 @@ public sealed class Scene
     {
         if (_added.Count > 0) MergeAdded();
         if (_hasRemoved) Compact();
-        if (_orderDirty || _hierarchyDirty) { RefreshSceneOrder(); _components.Sort(CompareOrder); _orderDirty = false; }
+        if (_orderDirty || _hierarchyDirty)
+        {
+            RefreshSceneOrder();
+            _updaters.Sort(CompareOrder);
+            _fixedUpdaters.Sort(CompareOrder);
+            _orderDirty = false;
+        }
     }
 
     private void MergeAdded()
     {
-        foreach (var c in _added) if (!c.IsRemoved) _components.Add(c);
+        foreach (var c in _added)
+        {
+            if (c.IsRemoved) continue;
+            _components.Add(c);
+            if ((c.Phases & ComponentPhases.Update) != 0) { _updaters.Add(c); _orderDirty = true; }
+            if ((c.Phases & ComponentPhases.FixedUpdate) != 0) { _fixedUpdaters.Add(c); _orderDirty = true; }
+        }
         _added.Clear();
-        _orderDirty = true;
     }
 
     private void Compact()
     {
-        _components.RemoveAll(c => c.IsRemoved);
-        _added.RemoveAll(c => c.IsRemoved);
+        _components.RemoveAll(IsRemoved);
+        _updaters.RemoveAll(IsRemoved);
+        _fixedUpdaters.RemoveAll(IsRemoved);
+        _added.RemoveAll(IsRemoved);
         _hasRemoved = false;
     }
+
+    private static readonly Predicate<Component> IsRemoved = c => c.IsRemoved;
 
     private void RefreshSceneOrder()
     {
@@ -299,13 +331,14 @@ public sealed class Scene
         _orderDirty = true;
     }
 
+    /// <summary>Run order, then depth-first object order, then the order the components were attached in.</summary>
     private static int CompareOrder(Component a, Component b)
     {
         int c = a.RunOrder.CompareTo(b.RunOrder);
         if (c != 0) return c;
         c = a.Object.SceneOrder.CompareTo(b.Object.SceneOrder);
         if (c != 0) return c;
-        return a.Object.ComponentList.IndexOf(a).CompareTo(b.Object.ComponentList.IndexOf(b));
+        return a.AttachOrder.CompareTo(b.AttachOrder);
     }
 
     /// <summary>Runs one phase of one component, catching and logging whatever it throws.</summary>
@@ -327,26 +360,6 @@ public sealed class Scene
         catch (Exception ex)
         {
             Runtime.ReportException(c, phase.ToString(), ex);
-        }
-    }
-
-    /// <summary>Delivers a trigger contact change to every live component of <paramref name="target"/>.</summary>
-    public void DeliverTrigger(SceneObject target, Physics.Collider other, bool enter)
-    {
-        // A snapshot: a callback may remove its own component (a finished fixture does), which must not make
-        // the next component on the object miss the contact.
-        using var snapshot = new PooledSnapshot<Component>(target.ComponentList);
-        foreach (var c in snapshot.Items)
-        {
-            if (!c.Live) continue;
-            try
-            {
-                if (enter) c.OnTriggerEnter(other); else c.OnTriggerExit(other);
-            }
-            catch (Exception ex)
-            {
-                Runtime.ReportException(c, enter ? "OnTriggerEnter" : "OnTriggerExit", ex);
-            }
         }
     }
 

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Borun.Engine.Timing;
 
 namespace Borun.Engine.Hosting;
 
 public sealed class HostOptions
 {
     public float FrameDuration { get; init; } = 1f / 60f;
-    public float FixedDeltaTime { get; init; } = 0.02f;
+    public float FixedDeltaTime { get; init; } = GameTime.DefaultFixedDeltaTime;
     public int Seed { get; init; } = 1;
     public string? SettingsDirectory { get; init; }
     public string? ContentRoot { get; init; }

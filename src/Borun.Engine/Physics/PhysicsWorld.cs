@@ -63,9 +63,6 @@ public sealed class PhysicsWorld : IRuntimeSystem
     internal List<PhysicsBodyLink> Links => _links;
     internal CapsuleQuery Capsules => _capsules;
 
-    /// <summary>The body behind <paramref name="obj"/>, if it has one.</summary>
-    internal PhysicsBodyLink? LinkOf(SceneObject obj) => _linkByObject.GetValueOrDefault(obj);
-
     private World CreateEngine()
     {
         var w = new World
@@ -329,6 +326,12 @@ public sealed class PhysicsWorld : IRuntimeSystem
 
     // ----- the step -----
 
+    /// <summary>The solver's longest step, as the physics library recommends.</summary>
+    public const float MaxSolverStep = 1f / 60f;
+
+    /// <summary>Sub-steps that keep each solver step of a <paramref name="dt"/> step within <see cref="MaxSolverStep"/>.</summary>
+    internal static int SubstepsFor(float dt) => System.Math.Max(1, (int)MathF.Ceiling(dt / MaxSolverStep - 1e-4f));
+
     void IRuntimeSystem.PhysicsStep(float dt) => Step(dt);
 
     internal void Step(float dt)
@@ -339,6 +342,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
         for (int i = 0; i < _stepListeners.Count; i++) _stepListeners[i].BeforePhysicsStep(dt);
         SyncTransforms();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].ApplyPending();
+        int substeps = SubstepsFor(dt);
+        if (world.SubstepCount != substeps) world.SubstepCount = substeps;
         world.Step(dt, false);
         StepCount++;
         WriteBack();

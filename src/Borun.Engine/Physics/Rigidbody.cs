@@ -1,5 +1,6 @@
 using System.Numerics;
 using Borun.Engine.Core;
+using Borun.Engine.Timing;
 using Jitter2.Dynamics;
 
 namespace Borun.Engine.Physics;
@@ -77,7 +78,7 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (_isKinematic || !IsFinite(force)) return;
-        float dt = Object is null ? 0.02f : Runtime.Time.FixedDeltaTime;
+        float dt = Object is null ? GameTime.DefaultFixedDeltaTime : Runtime.Time.FixedDeltaTime;
         _pendingVelocityChange += mode switch
         {
             ForceMode.Force => force * (dt / _mass),

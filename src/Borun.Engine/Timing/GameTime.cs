@@ -3,6 +3,12 @@ namespace Borun.Engine.Timing;
 /// <summary>The clock of the runtime. Frame durations come from the host: fixed in tests, real on the desktop.</summary>
 public sealed class GameTime
 {
+    /// <summary>The physics step unless a host sets another: 50 steps a second.</summary>
+    public const float DefaultFixedDeltaTime = 0.02f;
+
+    /// <summary>The longest frame the clock counts unless a host sets another.</summary>
+    public const float DefaultMaxFrameSeconds = 1f / 3f;
+
     /// <summary>Scaled duration of the current frame; inside a physics step, the fixed step duration.</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
 
@@ -11,11 +17,17 @@ public sealed class GameTime
 
     public float UnscaledDeltaTime { get; internal set; }
 
-    /// <summary>Duration of one physics step; 0.02 s unless the host sets another.</summary>
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>Duration of one physics step; <see cref="DefaultFixedDeltaTime"/> unless the host sets another.</summary>
+    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
 
-    /// <summary>Most physics steps run in one frame; the rest of a long frame is dropped so it cannot spiral.</summary>
-    public int MaxStepsPerFrame { get; set; } = 8;
+    /// <summary>
+    /// A longer frame (a breakpoint, a dragged window, a stall) counts as this long, for the frame's code and its
+    /// physics steps alike, so that the game neither jumps far nor spirals into ever longer catch-ups.
+    /// </summary>
+    public float MaxFrameSeconds { get; set; } = DefaultMaxFrameSeconds;
+
+    /// <summary>Most physics steps one frame runs: enough to catch up a frame of <see cref="MaxFrameSeconds"/>; a backlog beyond it is dropped.</summary>
+    public int MaxStepsPerFrame => FixedDeltaTime > 0f ? (int)MathF.Ceiling(MaxFrameSeconds / FixedDeltaTime) + 1 : 0;
 
     public float TimeScale { get; set; } = 1f;
 

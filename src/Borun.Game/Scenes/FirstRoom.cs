@@ -1,5 +1,6 @@
 using System.Numerics;
 using Borun.Bot;
+using Borun.CutScene;
 using Borun.Engine.Animation;
 using Borun.Engine.Audio;
 using Borun.Engine.Character;
@@ -25,10 +26,9 @@ namespace Borun.Scenes;
 /// crowbar pinned under the hammer), a note on the wall, the inventory bar, the message line, the health
 /// display, the lose screen and the run time.
 /// </summary>
-internal sealed class FirstRoom : ISceneDescription
+internal sealed class FirstRoom(LevelOptions level) : ISceneDescription
 {
     public static readonly Vector3 PlayerStart = new(0f, 0f, 1.2f);
-    public const float EyeHeight = 1.65f;
 
     public string Name => "Level";
 
@@ -43,15 +43,7 @@ internal sealed class FirstRoom : ISceneDescription
 
         BuildRoom(scene);
         BuildItems(scene);
-        var canvas = FirstRoomHud.CreateCanvas(scene);
-        // The touch controls go first on the canvas, so that everything drawn later lies over them.
-        var touch = TouchControls(scene, canvas);
-        var hud = FirstRoomHud.Build(scene, canvas);
-        BuildPlayer(scene, hud, touch);
-
-        scene.Create("Logger").Add<InventoryLogger>();
-        scene.Create("InventoryHotkeys").Add<InventoryHotkeys>();
-        scene.Create("MouseLook").Add<MouseLookCapture>();
+        LevelPlayer.Build(scene, level, PlayerStart, Motion.FromEuler(-14f, 0f, 0f)); // looking a little down at the table
     }
 
     private static void BuildRoom(Scene scene)
@@ -126,107 +118,4 @@ internal sealed class FirstRoom : ISceneDescription
         bar.blockedBy = [hammer];
         bar.AddRigidbody = true;
     }
-
-    private static SceneObject Item(Scene scene, SceneObject parent, string name, byte id, byte health, Vector3 position, Vector3 pickSize, float yaw = 0f)
-    {
-        var o = scene.Create(name, parent);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalRotation = Motion.FromEuler(0f, yaw, 0f);
-        // A pick volume a little larger than the item itself, so a tap need not be exact.
-        o.Add<BoxCollider>(c => c.Size = pickSize);
-        o.Add<InventoryItem>(i => { i.idItem = id; i.Health = health; });
-        return o;
-    }
-
-    private static void Visual(Scene scene, SceneObject item, Mesh mesh, Vector3 position, Vector3 size, Material material, Vector3 euler)
-    {
-        var o = scene.Create(item.Name + "Mesh", item);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalRotation = Motion.FromEuler(euler);
-        o.Transform.LocalScale = size;
-        o.Add<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
-    }
-
-    private sealed record Touch(MoveJoystick Joystick, LookPad LookPad, CrouchButton Crouch);
-
-    private static Touch TouchControls(Scene scene, SceneObject canvas)
-    {
-        var pad = scene.Create("LookPad", canvas);
-        pad.Add<RectTransform>().Stretch(960, 0, 0, 0);
-        var look = pad.Add<LookPad>();
-
-        var stick = scene.Create("MoveJoystick", canvas);
-        stick.Add<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(200, -220), new Vector2(260, 260), new Vector2(0.5f, 0.5f));
-        var joystick = stick.Add<MoveJoystick>();
-        var stickBase = scene.Create("StickBase", stick);
-        stickBase.Add<RectTransform>().Stretch();
-        var disc = scene.Runtime.Resources.LoadSprite("UI/Circle");
-        stickBase.Add<UIImage>(i => { i.Sprite = disc; i.Color = new Color(1f, 1f, 1f, 0.3f); i.RaycastTarget = false; });
-
-        var crouchObject = scene.Create("CrouchButton", canvas);
-        crouchObject.Add<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(-160, -200), new Vector2(140, 140), new Vector2(0.5f, 0.5f));
-        crouchObject.Add<UIImage>(i => i.Color = new Color(1f, 1f, 1f, 0.3f));
-        var crouch = crouchObject.Add<CrouchButton>();
-        var label = scene.Create("CrouchLabel", crouchObject);
-        label.Add<RectTransform>().Stretch();
-        label.Add<UIText>(t => { t.FontSize = 26; t.Color = new Color(0.1f, 0.1f, 0.1f, 0.9f); t.Alignment = TextAlignment.MiddleCenter; });
-        label.Add<UILocalizationItem>(l => l.id_localizate_item = FirstRoomContent.CrouchLabelMessage);
-        return new Touch(joystick, look, crouch);
-    }
-
-    private static void BuildPlayer(Scene scene, FirstRoomHud.Parts hud, Touch touch)
-    {
-        var player = scene.Create("Player");
-        player.Tag = "Player";
-        player.Layer = Physics.IgnoreRaycastLayer; // the tap ray starts inside the player's own body
-        player.Transform.Position = PlayerStart;
-
-        var head = scene.Create("Head", player);
-        head.Transform.LocalPosition = new Vector3(0, EyeHeight, 0);
-        head.Transform.LocalRotation = Motion.FromEuler(-14f, 0f, 0f); // looking a little down at the table
-        head.Add<Camera>(c => { c.FieldOfView = 65f; c.NearPlane = 0.03f; c.FarPlane = 30f; c.ClearColor = scene.RenderSettings.FogColor; });
-        head.Add<AudioListener>();
-        head.Add<CameraShake>();
-        var takeSound = head.Add<AudioSource>(a => a.Clip = AudioClips.Load(scene.Runtime.Resources, "Sounds/take", scene.Runtime.Log));
-        head.Add<Inventory>(inv =>
-        {
-            inv._selectedStorkeColor = FirstRoomHud.SelectionColor;
-            inv.mask = Physics.DefaultRaycastLayers;
-            inv._takeSound = takeSound;
-        });
-
-        player.Add<CharacterController>(c => { c.Radius = 0.3f; c.StandingHeight = 1.8f; c.CrouchHeight = 1.1f; });
-        player.Add<FirstPersonController>(fp =>
-        {
-            fp.Head = head.Transform;
-            fp.Joystick = touch.Joystick;
-            fp.LookPad = touch.LookPad;
-            fp.CrouchButton = touch.Crouch;
-        });
-        player.Add<PlayerController>(pc => pc.crouchButton = touch.Crouch);
-        player.Add<PlayerHealth>(h =>
-        {
-            h.vatherUIStates = hud.HealthStates;
-            h.looseUI = hud.LoseScreen;
-            h.UI_CONTROLL_ELEMENTS = [touch.Joystick.Object, touch.LookPad.Object, touch.Crouch.Object];
-        });
-
-        var inventory = head.Get<Inventory>()!;
-        for (int i = 0; i < hud.CellButtons.Length; i++)
-        {
-            int cell = i;
-            hud.CellButtons[i].Get<UIButton>()!.OnClick.AddListener(() => inventory.SetSelectedCell(cell));
-        }
-
-        hud.Overlay.Add<ClipPlayer>();
-        hud.Overlay.Add<UIBlackOverlay>(o =>
-        {
-            o.setBlack = FadeClip("setBlack", 0f, 1f);
-            o.setNormal = FadeClip("setNormal", 1f, 0f);
-        });
-    }
-
-    /// <summary>A clip that fades the overlay image's opacity from one value to another over a second.</summary>
-    private static Clip FadeClip(string name, float from, float to) =>
-        new Clip(name, 1f).Float<UIImage>("", i => i.Color.A, (i, a) => i.Color = i.Color.WithAlpha(a), (0f, from), (1f, to));
 }

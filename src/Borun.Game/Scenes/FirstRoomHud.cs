@@ -6,7 +6,7 @@ using Borun.Engine.UI;
 using Borun.InventorySystem;
 using Borun.Player;
 using Borun.UI;
-using UICanvas = Borun.Engine.UI.Canvas;
+using static Borun.Scenes.ScreenKit;
 
 namespace Borun.Scenes;
 
@@ -24,24 +24,20 @@ internal static class FirstRoomHud
 
     public static readonly Color SelectionColor = new(1f, 0.8f, 0.25f, 1f);
     private static readonly Color Panel = new(0.06f, 0.06f, 0.07f, 0.72f);
-    private static readonly Color Ink = new(0.93f, 0.91f, 0.86f, 1f);
 
-    public sealed record Parts(SceneObject[] CellButtons, SceneObject HealthStates, SceneObject LoseScreen, SceneObject Overlay);
+    /// <summary>The built pieces; <paramref name="InGame"/> is what shows while playing (hidden by the pause and the intro).</summary>
+    public sealed record Parts(SceneObject[] CellButtons, SceneObject HealthStates, SceneObject LoseScreen, SceneObject Overlay, SceneObject[] InGame);
 
-    public static SceneObject CreateCanvas(Scene scene)
-    {
-        var canvas = scene.Create("Canvas");
-        canvas.Add<UICanvas>(c => c.ReferenceResolution = new Vector2(1920, 1080));
-        return canvas;
-    }
+    public static SceneObject CreateCanvas(Scene scene) => ScreenKit.CreateCanvas(scene);
 
     public static Parts Build(Scene scene, SceneObject canvas)
     {
         var buttons = InventoryBar(scene, canvas);
-        MessageLine(scene, canvas);
-        Crosshair(scene, canvas);
-        RunTime(scene, canvas);
+        var line = MessageLine(scene, canvas);
+        var crosshair = Crosshair(scene, canvas);
+        var runTime = RunTime(scene, canvas);
         var health = HealthDisplay(scene, canvas);
+        SceneObject[] inGame = [buttons[0].Parent!, line, crosshair, runTime, health];
 
         var black = Box(scene, canvas, PlayerHealth.BlackImageName);
         black.Get<RectTransform>()!.Stretch();
@@ -52,14 +48,7 @@ internal static class FirstRoomHud
         overlay.Add<UIImage>(i => { i.Color = Color.Clear; i.RaycastTarget = false; });
 
         var lose = LoseScreen(scene, canvas);
-        return new Parts(buttons, health, lose, overlay);
-    }
-
-    private static SceneObject Box(Scene scene, SceneObject parent, string name)
-    {
-        var o = scene.Create(name, parent);
-        o.Add<RectTransform>();
-        return o;
+        return new Parts(buttons, health, lose, overlay, inGame);
     }
 
     private static SceneObject[] InventoryBar(Scene scene, SceneObject canvas)
@@ -92,22 +81,24 @@ internal static class FirstRoomHud
         return buttons;
     }
 
-    private static void MessageLine(Scene scene, SceneObject canvas)
+    private static SceneObject MessageLine(Scene scene, SceneObject canvas)
     {
         var line = Box(scene, canvas, InventoryLogger.LineObjectName);
         line.Get<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(1200, 60));
         line.Add<UIText>(t => { t.FontSize = 40; t.Color = Ink; t.Alignment = TextAlignment.MiddleCenter; });
+        return line;
     }
 
     // Where a click lands while the mouse is captured for looking.
-    private static void Crosshair(Scene scene, SceneObject canvas)
+    private static SceneObject Crosshair(Scene scene, SceneObject canvas)
     {
         var dot = Box(scene, canvas, "Crosshair");
         dot.Get<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(8, 8), new Vector2(0.5f, 0.5f));
         dot.Add<UIImage>(i => { i.Color = Ink.WithAlpha(0.8f); i.RaycastTarget = false; });
+        return dot;
     }
 
-    private static void RunTime(Scene scene, SceneObject canvas)
+    private static SceneObject RunTime(Scene scene, SceneObject canvas)
     {
         var panel = Box(scene, canvas, "RunTimePanel");
         panel.Get<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(-24, 24), new Vector2(300, 100));
@@ -120,6 +111,7 @@ internal static class FirstRoomHud
         time.Get<RectTransform>()!.Stretch(16, 36, 16, 4);
         time.Add<UIText>(t => { t.FontSize = 48; t.Color = Ink; t.Alignment = TextAlignment.MiddleRight; });
         time.Add<UIGameTime_Text>();
+        return panel;
     }
 
     private static SceneObject HealthDisplay(Scene scene, SceneObject canvas)

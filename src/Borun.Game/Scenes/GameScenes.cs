@@ -1,15 +1,22 @@
 using Borun.Engine.Scenes;
 using Borun.Scenes;
+using Borun.Scenes.House;
+using Borun.UI;
 
 namespace Borun;
 
-/// <summary>The game's scenes by number, for whichever host runs the game.</summary>
+/// <summary>The game's scenes by number, for whichever host runs the game: the menu, the loading screen and the level.</summary>
 public static class GameScenes
 {
-    public const int ID_LEVEL_GAME = 2;
+    public const int ID_LEVEL_MENU = UIActions.ID_LEVEL_MENU;
+    public const int ID_LEVEL_LOADING = UIActions.ID_LEVEL_LOADING;
+    public const int ID_LEVEL_GAME = UIActions.ID_LEVEL_GAME;
 
-    public static void RegisterAll(SceneManager scenes)
+    public static void RegisterAll(SceneManager scenes, LevelOptions? level = null)
     {
-        scenes.Register(ID_LEVEL_GAME, new FirstRoom());
+        level ??= new LevelOptions();
+        scenes.Register(ID_LEVEL_MENU, new MainMenu());
+        scenes.Register(ID_LEVEL_LOADING, new LoadingScreen());
+        scenes.Register(ID_LEVEL_GAME, new House(level));
     }
 }

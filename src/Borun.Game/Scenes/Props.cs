@@ -3,6 +3,7 @@ using Borun.Engine.Core;
 using Borun.Engine.Math;
 using Borun.Engine.Physics;
 using Borun.Engine.Rendering;
+using Borun.InventorySystem;
 
 namespace Borun.Scenes;
 
@@ -27,5 +28,27 @@ internal static class Props
     {
         prop.Add<BoxCollider>();
         return prop;
+    }
+
+    /// <summary>An item lying in the world: a pick volume a little larger than the item, so a tap need not be exact.</summary>
+    public static SceneObject Item(Scene scene, SceneObject? parent, string name, byte id, byte health, Vector3 position, Vector3 pickSize, float yaw = 0f)
+    {
+        var o = scene.Create(name, parent);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalRotation = Motion.FromEuler(0f, yaw, 0f);
+        o.Add<BoxCollider>(c => c.Size = pickSize);
+        o.Add<InventoryItem>(i => { i.idItem = id; i.Health = health; });
+        return o;
+    }
+
+    /// <summary>A mesh without a collider under an item or a fixture, so taps reach the owner's pick volume.</summary>
+    public static SceneObject Visual(Scene scene, SceneObject owner, Mesh mesh, Vector3 position, Vector3 size, Material material, Vector3 euler)
+    {
+        var o = scene.Create(owner.Name + "Mesh", owner);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalRotation = Motion.FromEuler(euler);
+        o.Transform.LocalScale = size;
+        o.Add<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
+        return o;
     }
 }

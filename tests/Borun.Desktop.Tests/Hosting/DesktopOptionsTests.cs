@@ -15,14 +15,15 @@ public class DesktopOptionsTests
         Assert.False(o.DemoScene);
         Assert.Null(o.Frames);
         Assert.Null(o.Seed);
-        Assert.Equal(1f, o.Scale);
+        Assert.Null(o.Scale); // each scene keeps its own: 2 in the level, 1 in the demo room
+        Assert.True(o.Intro);
     }
 
     [Fact]
     public void Every_option_is_read()
     {
         var o = DesktopOptions.Parse(["--windowed", "--width", "800", "--height", "600", "--no-vsync", "--settings", "/tmp/s",
-            "--seed", "-7", "--scene", "2", "--scale", "2.5", "--screenshot", "out.png", "--frames", "12"]);
+            "--seed", "-7", "--scene", "2", "--scale", "2.5", "--screenshot", "out.png", "--frames", "12", "--no-intro"]);
         Assert.True(o.Windowed);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.False(o.VSync);
@@ -32,6 +33,7 @@ public class DesktopOptionsTests
         Assert.Equal(2.5f, o.Scale);
         Assert.Equal("out.png", o.ScreenshotPath);
         Assert.Equal(12, o.Frames);
+        Assert.False(o.Intro);
     }
 
     [Theory]

@@ -28,7 +28,7 @@ public sealed class FirstRoomRenderTests : IDisposable
         try
         {
             var run = GameProcess.Run(_display.Display, "--windowed", "--width", "1280", "--height", "720",
-                "--scene", "2", "--screenshot", file, "--frames", "120");
+                "--scene", "2", "--no-intro", "--screenshot", file, "--frames", "120");
             Assert.True(run.ExitCode == 0 && File.Exists(file), $"The game exited with {run.ExitCode}:\n{run.Output}");
             Assert.DoesNotContain("[Error]", run.Output);
             var p = new Picture(file);

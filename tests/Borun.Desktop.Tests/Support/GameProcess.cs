@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Borun.Desktop.Tests.Support;
 
@@ -12,8 +14,19 @@ public static class GameProcess
     /// <summary>Without a sound device the audio library finds no playback device, as on a server.</summary>
     public static Result Run(string? display, bool soundDevice, params string[] args)
     {
+        using var game = Start(display, soundDevice, prepare: null, args);
+        return game.WaitForExit();
+    }
+
+    /// <summary>
+    /// Starts the game and returns at once, for a test that acts on it while it runs. <paramref name="prepare"/>
+    /// gets the data and settings folder before the game starts.
+    /// </summary>
+    public static Running Start(string? display, bool soundDevice, Action<string>? prepare, params string[] args)
+    {
         var data = Path.Combine(Path.GetTempPath(), "borun-run-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
+        prepare?.Invoke(data);
         var alsa = Path.Combine(data, "asound.conf");
         File.WriteAllText(alsa, soundDevice ? "pcm.!default { type null }\n" : "");
         var psi = new ProcessStartInfo("dotnet")
@@ -31,14 +44,72 @@ public static class GameProcess
         psi.Environment.Remove("BORUN_ANALYTICS_KEY");
         psi.Environment["ALSA_CONFIG_PATH"] = alsa;
         if (display is null) psi.Environment.Remove("DISPLAY"); else psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        return new Running(Process.Start(psi)!, data, string.Join(' ', args));
+    }
+
+    /// <summary>A game process that is running; its output is collected as it comes.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly StringBuilder _output = new();
+        private readonly string _args;
+
+        internal Running(Process process, string dataFolder, string args)
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game did not exit within two minutes: " + string.Join(' ', args));
+            _process = process;
+            DataFolder = dataFolder;
+            _args = args;
+            process.OutputDataReceived += (_, e) => Collect(e.Data);
+            process.ErrorDataReceived += (_, e) => Collect(e.Data);
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
         }
-        return new Result(p.ExitCode, stdout.Result + stderr.Result, data);
+
+        public string DataFolder { get; }
+
+        public string Output { get { lock (_output) return _output.ToString(); } }
+
+        private void Collect(string? line)
+        {
+            if (line is null) return;
+            lock (_output) _output.AppendLine(line);
+        }
+
+        /// <summary>Waits until the output holds <paramref name="text"/>; fails the test after a minute or when the game ends first.</summary>
+        public void WaitFor(string text)
+        {
+            var until = DateTime.UtcNow.AddMinutes(1);
+            while (!Output.Contains(text))
+            {
+                if (_process.HasExited) Assert.Fail($"The game exited with {_process.ExitCode} before saying \"{text}\":\n{Output}");
+                if (DateTime.UtcNow > until) Assert.Fail($"The game did not say \"{text}\" within a minute:\n{Output}");
+                Thread.Sleep(20);
+            }
+        }
+
+        public void Signal(int signal)
+        {
+            if (kill(_process.Id, signal) != 0) Assert.Fail($"Signal {signal} could not be sent (errno {Marshal.GetLastPInvokeError()}).");
+        }
+
+        public Result WaitForExit()
+        {
+            if (!_process.WaitForExit(120_000))
+            {
+                _process.Kill(entireProcessTree: true);
+                throw new TimeoutException("The game did not exit within two minutes: " + _args);
+            }
+            _process.WaitForExit();   // the last output lines
+            return new Result(_process.ExitCode, Output, DataFolder);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.Dispose();
+        }
+
+        [DllImport("libc", SetLastError = true)]
+        private static extern int kill(int pid, int signal);
     }
 }

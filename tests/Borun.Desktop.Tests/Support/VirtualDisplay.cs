@@ -9,12 +9,13 @@ namespace Borun.Desktop.Tests.Support;
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    private readonly Process? _server;
+    private Process? _server;
 
-    public VirtualDisplay()
+    /// <param name="own">Always start a server of its own (a test that stops it), even when the session has a display.</param>
+    public VirtualDisplay(bool own = false)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrWhiteSpace(existing)) { Display = existing; return; }
+        if (!own && !string.IsNullOrWhiteSpace(existing)) { Display = existing; return; }
 
         var xvfb = FindOnPath("Xvfb");
         if (xvfb is null)
@@ -105,8 +106,12 @@ public sealed class VirtualDisplay : IDisposable
         p.Dispose();
     }
 
-    public void Dispose()
+    /// <summary>Stops the server now, as a display that goes away while the game runs.</summary>
+    public void Stop()
     {
         if (_server is not null) Stop(_server);
+        _server = null;
     }
+
+    public void Dispose() => Stop();
 }

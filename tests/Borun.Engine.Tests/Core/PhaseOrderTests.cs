@@ -1,5 +1,6 @@
 using Borun.Engine.Core;
 using Borun.Engine.Hosting;
+using Borun.Engine.Timing;
 
 namespace Borun.Engine.Tests.Core;
 
@@ -85,21 +86,35 @@ public class PhaseOrderTests
     }
 
     [Fact]
-    public void Fixed_steps_follow_the_accumulator_and_a_long_frame_is_capped()
+    public void Fixed_steps_follow_the_accumulator_and_a_long_frame_is_cut_to_the_longest_the_clock_counts()
     {
         using var host = new HeadlessHost(new HostOptions { FrameDuration = 1f / 60f });
         host.Start(_ => { });
         host.Run(60);
-        Assert.InRange(host.Runtime.Time.StepCount, 49, 50);
+        var time = host.Runtime.Time;
+        Assert.InRange(time.StepCount, 49, 50);
 
-        long before = host.Runtime.Time.StepCount;
-        host.FrameDuration = 5f; // a stall of five seconds
+        long before = time.StepCount;
+        host.FrameDuration = 5f; // a stall of five seconds counts as the longest frame, in any host
         host.Step();
-        Assert.Equal(host.Runtime.Time.MaxStepsPerFrame, host.Runtime.Time.StepCount - before);
+        Assert.Equal(GameTime.DefaultMaxFrameSeconds, time.FrameDeltaTime);
+        Assert.InRange(time.StepCount - before, 16, 17); // a third of a second of 0.02 s steps, caught up in full
         host.FrameDuration = 1f / 60f;
-        before = host.Runtime.Time.StepCount;
+        before = time.StepCount;
         host.Step();
-        Assert.InRange(host.Runtime.Time.StepCount - before, 0, 1); // the backlog was dropped
+        Assert.InRange(time.StepCount - before, 0, 1);
+
+        // Sped-up time asks for more steps than a frame may run: the cap holds and the backlog is dropped.
+        time.TimeScale = 4f;
+        host.FrameDuration = 5f;
+        before = time.StepCount;
+        host.Step();
+        Assert.Equal(time.MaxStepsPerFrame, time.StepCount - before);
+        time.TimeScale = 1f;
+        host.FrameDuration = 1f / 60f;
+        before = time.StepCount;
+        host.Step();
+        Assert.InRange(time.StepCount - before, 0, 1);
     }
 
     [Fact]

@@ -10,14 +10,16 @@ using Borun.Player;
 
 namespace Borun.Game.Tests.Scenes;
 
-/// <summary>The level scene as registered for the hosts, run headless with the shipped content.</summary>
+/// <summary>The first room on its own (the house grew out of it), run headless with the shipped content.</summary>
 [Collection(GlobalStateCollection.Name)]
 public sealed class FirstRoomTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new BorunGame { StartScene = GameScenes.ID_LEVEL_GAME }, new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720) });
+    private readonly HeadlessHost _host = new(new BorunGame { StartScene = GameScenes.ID_LEVEL_GAME, Level = new LevelOptions { Intro = false } }, new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720) });
 
     public FirstRoomTests()
     {
+        // The house replaced the first room as the level; the room keeps its own description and tests.
+        _host.Register(GameScenes.ID_LEVEL_GAME, new Borun.Scenes.FirstRoom(new LevelOptions { Intro = false }));
         _host.StartGame();
         _host.Run(5);
     }

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Borun.Engine.Core;
+using Borun.Engine.Math;
+using Borun.Engine.Physics;
+using Borun.Engine.Rendering;
+using static Borun.Scenes.House.HousePlan;
+using static Borun.Scenes.Props;
+
+namespace Borun.Scenes.House;
+
+/// <summary>
+/// The hall, the part of the house with negative x: the lattice cage the player hides in, the mains switch on
+/// the north wall, and the bot's lever with its barrel on the west wall.
+/// </summary>
+internal static class HallArea
+{
+    /// <summary>The bot stands here to look into the cage, facing it.</summary>
+    public static readonly Vector3 InspectionPost = new(-3.6f, GroundLevel, CageCenter.Z);
+
+    /// <summary>The bot stands here at its lever on the west wall, facing it.</summary>
+    public static readonly Vector3 LeverPost = new(-9.1f, GroundLevel, -1.5f);
+
+    public static readonly Vector3 SwitchPosition = new(-3.4f, 1.4f, HousePlan.Hall.Z0 + 0.12f);
+
+        public sealed record Parts(SceneObject Cage, SceneObject CageDoor, SceneObject CageDoorCollider, SceneObject CageDrawerSlot, SceneObject Switch, SceneObject SwitchLever, SceneObject Lightning, SceneObject BarOnBarrel);
+
+    public static Parts Build(HouseBuilder b)
+    {
+        var scene = b.Scene;
+        var hall = b.Group("Hall");
+        b.Lamp(hall, "HallLamp", new Vector3(-6.5f, 2.75f, -4.2f), 1.5f, 8f);
+        b.Lamp(hall, "HallLampSouth", new Vector3(-4.5f, 2.75f, 0.8f), 1.1f, 6.5f);
+        b.Fill(hall, "HallMoonlight", new Vector3(-9f, 2.4f, -9f), 0.35f, 6f);
+        Furniture.Window(scene, hall, "HallWindow", new Vector3(-6.5f, 1.7f, 2.88f), 180f);
+
+        var cage = Cage(b, hall);
+
+        // The mains switch: a box on the wall with a lever; the spark shows while the power is on.
+        var sw = b.Point(hall, "MainsSwitch", SwitchPosition);
+        Box(scene, sw, "SwitchBox", Vector3.Zero, new Vector3(0.35f, 0.5f, 0.14f), HouseMaterials.DarkMetal);
+        var lever = Box(scene, sw, "SwitchLever", new Vector3(0, 0.05f, 0.12f), new Vector3(0.08f, 0.3f, 0.1f), HouseMaterials.Red);
+        var lightning = b.Point(hall, "Lightning", CageCenter + new Vector3(0, 2.5f, 0));
+        lightning.Add<Light>(l => { l.Color = new Color(0.5f, 0.7f, 1f); l.Intensity = 1.2f; l.Range = 4f; });
+        Shape(scene, lightning, "Spark", Mesh.Sphere, Vector3.Zero, new Vector3(0.15f, 0.15f, 0.15f),
+            new Material(new Color(0.6f, 0.8f, 1f)) { EmissiveColor = new Color(0.5f, 0.7f, 1f) });
+        lightning.SetActive(false);
+        Furniture.Note(scene, hall, "SwitchNote", SwitchPosition + new Vector3(0.6f, 0.1f, 0f), 0f, HouseContent.SwitchNote);
+
+        // The bot's own lever on the west wall, and the barrel where it drops its bar.
+        var botLever = b.Point(hall, "BotLever", new Vector3(-9.85f, 1.3f, LeverPost.Z));
+        Box(scene, botLever, "BotLeverBox", Vector3.Zero, new Vector3(0.14f, 0.6f, 0.4f), HouseMaterials.Rust);
+        Shape(scene, botLever, "BotLeverHandle", Mesh.Box, new Vector3(0.15f, 0.15f, 0), new Vector3(0.3f, 0.06f, 0.06f), HouseMaterials.Red);
+        var barrel = Furniture.Barrel(scene, hall, "Barrel", new Vector3(-9.3f, GroundLevel, -0.3f));
+        var barOnBarrel = Shape(scene, hall, "BarOnBarrel", Mesh.Box, new Vector3(-9.3f, 0.93f, -0.3f), new Vector3(0.04f, 0.04f, 1.1f), HouseMaterials.DarkMetal, 20f);
+        barOnBarrel.SetActive(false);
+        _ = barrel;
+
+        // Furniture to hide behind and walk round.
+        Furniture.Block(scene, hall, "Wardrobe", new Vector3(-9.4f, GroundLevel, -9.1f), new Vector3(1.0f, 2.2f, 1.6f), HouseMaterials.DarkWood);
+        Furniture.Block(scene, hall, "Bench", new Vector3(-5f, GroundLevel, 2.55f), new Vector3(2f, 0.45f, 0.5f), HouseMaterials.Wood);
+        Furniture.Block(scene, hall, "Chest", new Vector3(-2f, GroundLevel, -9.5f), new Vector3(1.2f, 0.6f, 0.6f), HouseMaterials.DarkWood);
+        Furniture.Crate(scene, hall, "HallCrate", new Vector3(-8.8f, GroundLevel, 1.9f), 0.8f, 12f);
+        Furniture.Crate(scene, hall, "HallCrateSmall", new Vector3(-8.3f, GroundLevel, 1.0f), 0.5f, -20f);
+        Furniture.Shelf(scene, hall, "HallShelf", new Vector3(-9.78f, 1.6f, -5f), new Vector3(0.3f, 0.04f, 1.4f), HouseMaterials.Wood);
+        Furniture.Note(scene, hall, "CageNote", new Vector3(-4.6f, 1.5f, -9.88f), 0f, HouseContent.CageNote);
+
+        return cage with { Switch = sw, SwitchLever = lever, Lightning = lightning, BarOnBarrel = barOnBarrel };
+    }
+
+    /// <summary>
+    /// The lattice cage: four barred sides on a frame (one solid panel per side catches the player and taps), a
+    /// hinged door on the east side and a small cabinet inside whose drawer can be reached from within.
+    /// </summary>
+    private static Parts Cage(HouseBuilder b, SceneObject hall)
+    {
+        var scene = b.Scene;
+        const float half = CageSize * 0.5f, height = 2.4f, doorWidth = 1.0f;
+        var cage = b.Point(hall, "Cage", CageCenter);
+        var bars = HouseMaterials.Metal;
+
+        void Side(string name, Vector3 from, Vector3 to)
+        {
+            var along = to - from;
+            float length = along.Length();
+            var mid = (from + to) * 0.5f;
+            bool alongX = MathF.Abs(along.X) > MathF.Abs(along.Z);
+            var panel = scene.Create(name, cage);
+            panel.Transform.LocalPosition = mid + new Vector3(0, height * 0.5f, 0);
+            panel.Add<BoxCollider>(c => c.Size = alongX ? new Vector3(length, height, 0.06f) : new Vector3(0.06f, height, length));
+            int count = (int)(length / 0.22f);
+            for (int i = 0; i <= count; i++)
+            {
+                var p = from + along * (i / (float)count) - mid;
+                Shape(scene, panel, "Bar", Mesh.Cylinder, new Vector3(p.X, 0, p.Z), new Vector3(0.035f, height, 0.035f), bars);
+            }
+            Shape(scene, panel, "Rail", Mesh.Box, new Vector3(0, height * 0.5f - 0.03f, 0), alongX ? new Vector3(length, 0.06f, 0.06f) : new Vector3(0.06f, 0.06f, length), bars);
+            Shape(scene, panel, "Rail", Mesh.Box, new Vector3(0, -height * 0.5f + 0.05f, 0), alongX ? new Vector3(length, 0.1f, 0.06f) : new Vector3(0.06f, 0.1f, length), bars);
+        }
+
+        Side("CageNorth", new Vector3(-half, 0, -half), new Vector3(half, 0, -half));
+        Side("CageSouth", new Vector3(-half, 0, half), new Vector3(half, 0, half));
+        Side("CageWest", new Vector3(-half, 0, -half), new Vector3(-half, 0, half));
+        Side("CageEastNorth", new Vector3(half, 0, -half), new Vector3(half, 0, -doorWidth * 0.5f));
+        Side("CageEastSouth", new Vector3(half, 0, doorWidth * 0.5f), new Vector3(half, 0, half));
+        var roof = Shape(scene, cage, "CageRoof", Mesh.Box, new Vector3(0, height, 0), new Vector3(CageSize, 0.04f, CageSize), HouseMaterials.DarkMetal);
+        roof.Add<BoxCollider>();
+
+        // The door turns about its hinge at the north end of the gap; open, it swings out into the hall.
+        var door = b.Point(cage, "CageDoor", new Vector3(half, 0, -doorWidth * 0.5f));
+        var leaf = scene.Create("CageDoorLeaf", door);
+        leaf.Transform.LocalPosition = new Vector3(0, height * 0.5f, doorWidth * 0.5f);
+        leaf.Add<BoxCollider>(c => c.Size = new Vector3(0.06f, height - 0.1f, doorWidth - 0.04f));
+        for (int i = 0; i <= 4; i++)
+            Shape(scene, leaf, "DoorBar", Mesh.Cylinder, new Vector3(0, 0, -doorWidth * 0.5f + 0.05f + i * 0.225f), new Vector3(0.035f, height - 0.1f, 0.035f), bars);
+        Shape(scene, leaf, "DoorLock", Mesh.Box, new Vector3(0.05f, 0f, doorWidth * 0.5f - 0.08f), new Vector3(0.08f, 0.16f, 0.1f), HouseMaterials.Brass);
+
+        // A small cabinet in the north-west corner; its drawer slides out towards the middle of the cage.
+        var cabinet = Furniture.Block(scene, cage, "CageCabinet", new Vector3(-half + 0.32f, 0, -half + 0.32f), new Vector3(0.5f, 0.55f, 0.5f), HouseMaterials.DarkWood);
+        var slot = b.Point(cage, "CageDrawerSlot", new Vector3(-half + 0.32f, 0.42f, -half + 0.32f));
+        _ = cabinet;
+
+        return new Parts(cage, door, leaf, slot, null!, null!, null!, null!);
+    }
+}

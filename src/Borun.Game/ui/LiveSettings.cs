@@ -1,0 +1,29 @@
+using Borun.Engine.Audio;
+using Borun.Engine.Controls;
+using Borun.Engine.Core;
+
+namespace Borun.UI;
+
+/// <summary>
+/// Puts the stored settings into effect at once: the two volumes on the mixer's "Music" and "Effects", the
+/// look sensitivity on the player's controls. Bound to the settings sliders after the menu stores them.
+/// </summary>
+public sealed class LiveSettings : Component
+{
+    public const float DefaultVolume = 0.8f;
+
+    internal AudioMixer? mixer;
+
+    protected override void Start() => Apply();
+
+    public void Apply()
+    {
+        if (mixer is not null)
+        {
+            mixer.SetFloat(UIMainMenu.MusicKey, Settings.Get(UIMainMenu.MusicKey, DefaultVolume));
+            mixer.SetFloat(UIMainMenu.EffectsKey, Settings.Get(UIMainMenu.EffectsKey, DefaultVolume));
+        }
+        if (FindFirst<FirstPersonController>() is { } controls)
+            controls.Sensitivity = Settings.Get(FirstPersonController.SensitivitySetting, FirstPersonController.DefaultSensitivity);
+    }
+}

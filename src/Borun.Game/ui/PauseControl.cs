@@ -1,0 +1,60 @@
+using Borun.Engine.Core;
+using Borun.Engine.Input;
+
+namespace Borun.UI;
+
+/// <summary>
+/// Esc pauses the level through the screen state and Esc again resumes. While the state is the pause, by
+/// whatever switched it: game time stands still, the pointer is free for the pause screen, and the player's
+/// controls are off. Leaving the level while paused lets time run again.
+/// </summary>
+[RunOrder(-100)]
+public sealed class PauseControl : Component
+{
+    internal Component[] stopWhilePaused = [];
+    private UIController? _ui;
+    private readonly HeldComponents _held = new();
+    private bool _paused;
+    private bool _captureBefore;
+
+    public bool IsPaused => _paused;
+
+    protected override void Start() => _ui = Get<UIController>() ?? FindFirst<UIController>();
+
+    protected override void Update()
+    {
+        if (!_ui.Exists()) return;
+        if (Input.WasPressed(Key.Escape))
+        {
+            if (_ui!.currentState == UIStateType.Game) _ui.SwitchState(UIStateType.Pause);
+            else if (_ui.currentState == UIStateType.Pause) _ui.SwitchState(UIStateType.Game);
+        }
+        bool paused = _ui!.currentState == UIStateType.Pause;
+        if (paused == _paused) return;
+        _paused = paused;
+        if (paused) Pause(); else Resume();
+    }
+
+    /// <summary>The pause screen's resume button.</summary>
+    public void Continue() => _ui?.SwitchState(UIStateType.Game);
+
+    private void Pause()
+    {
+        Time.TimeScale = 0f;
+        _captureBefore = Input.WantsPointerCapture;
+        Input.WantsPointerCapture = false;
+        _held.Hold(stopWhilePaused);
+    }
+
+    private void Resume()
+    {
+        Time.TimeScale = 1f;
+        Input.WantsPointerCapture = _captureBefore;
+        StartSequence(_held.ReleaseWhenPointerFree(Input));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_paused) Time.TimeScale = 1f;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Borun.Engine.Diagnostics;
+using Borun.Engine.Hosting;
+using Borun.Engine.Navigation;
+using Borun.Game.Tests.Support;
+using Borun.Scenes.House;
+
+namespace Borun.Game.Tests.House;
+
+/// <summary>The house as scene 2: it starts clean, its rooms are walkable and the bot's grid joins both floors.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class HouseLayoutTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new BorunGame { StartScene = GameScenes.ID_LEVEL_GAME, Level = new LevelOptions { Intro = false } }, new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720) });
+
+    public HouseLayoutTests()
+    {
+        _host.StartGame();
+        _host.Run(5);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void The_house_starts_without_an_error_and_the_player_in_the_bedroom()
+    {
+        Assert.Empty(_host.Runtime.Log.Messages(LogLevel.Error));
+        var player = _host.Scene.Find("Player")!.Transform.Position;
+        Assert.Equal("Bedroom", HousePlan.RoomAt(player)?.Name);
+        Assert.InRange(player.Y, -0.05f, 0.05f);
+    }
+
+    [Theory]
+    [InlineData("Home", "Hall inspection post")]
+    [InlineData("Home", "Hall lever post")]
+    [InlineData("Home", "Corridor listening post")]
+    public void The_bots_grid_joins_its_home_upstairs_with_its_posts_downstairs(string from, string to)
+    {
+        var points = new Dictionary<string, Vector3>
+        {
+            ["Home"] = UpperFloor.Home,
+            ["Hall inspection post"] = HallArea.InspectionPost,
+            ["Hall lever post"] = HallArea.LeverPost,
+            ["Corridor listening post"] = CorridorArea.ListeningPost,
+        };
+        var nav = NavigationSystem.Of(_host.Runtime);
+        var corners = new Vector3[64];
+        int count = nav.FindPath(points[from], points[to], 0.3f, 1.8f, ref corners, out bool partial);
+        Assert.True(count > 0, $"no path from {from} to {to}");
+        Assert.False(partial, $"only part of the way from {from} to {to}");
+    }
+}
