@@ -89,8 +89,8 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
         var eye = t.Position;
         _shader.SetView(eye, settings, lights, shadowed ? _shadows : null, Textures.White);
 
-        Rlgl.SetClipPlanes(System.Math.Max(1e-4f, camera.NearPlane), System.Math.Max(camera.NearPlane + 1e-3f, camera.FarPlane));
-        Raylib.BeginMode3D(new Camera3D(eye, eye + t.Forward, t.Up, System.Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective));
+        Rlgl.SetClipPlanes(camera.ProjectedNearPlane, camera.ProjectedFarPlane);
+        Raylib.BeginMode3D(new Camera3D(eye, eye + t.Forward, t.Up, camera.ProjectedFieldOfView, CameraProjection.Perspective));
 
         var opaque = _queue.Opaque;
         for (int i = 0; i < opaque.Count; i++) Draw(opaque[i]);

@@ -53,7 +53,19 @@ internal sealed class UiRenderer
         if (sprite?.FilePath is not { } file) { Raylib.DrawRectangleRec(Rect(image.ScreenRect), color); return; }
         var texture = _textures.ForFile(file);
         var from = new Rectangle(0, 0, texture.Width, texture.Height);
-        Raylib.DrawTexturePro(texture, from, Rect(image.ScreenRect), Vector2.Zero, 0f, color);
+        var r = image.ScreenRect;
+        float turn = TurnDegrees(image.Transform.Rotation);
+        if (turn == 0f) { Raylib.DrawTexturePro(texture, from, Rect(r), Vector2.Zero, 0f, color); return; }
+        // A turned picture (a loading circle) turns about its centre.
+        var half = new Vector2(r.Width, r.Height) * 0.5f;
+        Raylib.DrawTexturePro(texture, from, new Rectangle(r.X + half.X, r.Y + half.Y, r.Width, r.Height), half, turn, color);
+    }
+
+    /// <summary>The turn of a picture about the screen's axis, in degrees; 0 when it is not turned.</summary>
+    internal static float TurnDegrees(Quaternion rotation)
+    {
+        if (rotation.Z == 0f) return 0f;
+        return 2f * MathF.Atan2(rotation.Z, rotation.W) * (180f / MathF.PI);
     }
 
     private void DrawText(UIText text)

@@ -1,8 +1,11 @@
+using Borun.Engine.Diagnostics;
+
 namespace Borun.Engine.Content;
 
 /// <summary>
 /// Resources by path under the game's content folder ("Items/12", "ItemsLocalization"). A path names a file
-/// without its extension; a missing resource is null, never an exception.
+/// without its extension; a missing resource is null, never an exception. A resource whose file is there but
+/// cannot be read is null too, and says why in the log.
 /// </summary>
 public sealed class ResourceStore
 {
@@ -12,7 +15,13 @@ public sealed class ResourceStore
 
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
 
-    public ResourceStore(string root) => Root = Path.GetFullPath(root);
+    private readonly Log? _log;
+
+    public ResourceStore(string root, Log? log = null)
+    {
+        Root = Path.GetFullPath(root);
+        _log = log;
+    }
 
     /// <summary>The content folder: "Content" beside the executable unless the host says otherwise.</summary>
     public string Root { get; }
@@ -38,8 +47,11 @@ public sealed class ResourceStore
         var file = FindFile(path, TextExtensions);
         if (file is null) return null;
         try { return File.ReadAllText(file, System.Text.Encoding.UTF8); }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log?.Error($"Resource '{path}' could not be read from {file}: {ex.Message}");
+            return null;
+        }
     }
 
     /// <summary>The picture at a resource path, whatever its image extension, or null. Loaded once and shared.</summary>
@@ -47,7 +59,13 @@ public sealed class ResourceStore
     {
         if (_sprites.TryGetValue(path, out var cached)) return cached;
         var file = FindFile(path, ImageExtensions);
-        var sprite = file is null ? null : Sprite.FromFile(path, file);
+        Sprite? sprite = null;
+        if (file is not null)
+        {
+            sprite = Sprite.FromFile(path, file, out var problem);
+            // Once per path: the answer is kept, so a broken picture asked for every frame is reported once.
+            if (sprite is null) _log?.Error($"Picture '{path}' could not be read from {file}: {problem}.");
+        }
         _sprites[path] = sprite;
         return sprite;
     }

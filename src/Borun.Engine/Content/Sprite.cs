@@ -23,23 +23,26 @@ public sealed class Sprite
     /// <summary>The image file, or null for a sprite made in code (a plain white rectangle).</summary>
     public string? FilePath { get; }
 
-    internal static Sprite FromFile(string name, string file)
+    /// <summary>
+    /// The sprite of a picture file, or null with the reason when the file cannot be read. The size comes from a
+    /// PNG header; other formats and headers are left to the renderer to decode, their size reading 0×0 here.
+    /// </summary>
+    internal static Sprite? FromFile(string name, string file, out string? problem)
     {
-        var (w, h) = ReadPngSize(file);
-        return new Sprite(name, w, h, file);
-    }
-
-    private static (int, int) ReadPngSize(string file)
-    {
+        problem = null;
         try
         {
             Span<byte> header = stackalloc byte[24];
             using var s = File.OpenRead(file);
-            if (s.Read(header) == 24 && header[1] == (byte)'P' && header[2] == (byte)'N' && header[3] == (byte)'G')
-                return (BinaryPrimitives.ReadInt32BigEndian(header[16..]), BinaryPrimitives.ReadInt32BigEndian(header[20..]));
+            if (s.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length && header[1] == (byte)'P' && header[2] == (byte)'N' && header[3] == (byte)'G')
+                return new Sprite(name, BinaryPrimitives.ReadInt32BigEndian(header[16..]), BinaryPrimitives.ReadInt32BigEndian(header[20..]), file);
+            return new Sprite(name, 0, 0, file);
         }
-        catch (IOException) { }
-        return (0, 0);
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = ex.Message;
+            return null;
+        }
     }
 
     public override string ToString() => Name;

@@ -27,7 +27,7 @@ public sealed class Runtime
         Time.MaxFrameSeconds = options.MaxFrameSeconds;
         Random = new GameRandom(options.Seed);
         Settings = options.SettingsDirectory is null ? new SettingsStore() : new SettingsStore(options.SettingsDirectory, Log);
-        Resources = new ResourceStore(options.ContentRoot ?? ResourceStore.DefaultRoot());
+        Resources = new ResourceStore(options.ContentRoot ?? ResourceStore.DefaultRoot(), Log);
         Sequences = new SequenceScheduler(this);
         Scenes = new SceneManager(this);
     }

@@ -12,7 +12,7 @@ public readonly record struct LogEntry(LogLevel Level, string Message, long Fram
 public sealed class Log
 {
     private readonly List<LogEntry> _entries = new();
-    private readonly List<Action<LogEntry>> _sinks = new();
+    private readonly List<Sink> _sinks = new();
     private readonly Lock _gate = new();
     private Func<long> _frame = () => 0;
 
@@ -24,7 +24,11 @@ public sealed class Log
 
     internal void BindClock(Func<long> frame) => _frame = frame;
 
-    public void AddSink(Action<LogEntry> sink) { lock (_gate) _sinks.Add(sink); }
+    /// <summary>
+    /// Passes every further line to <paramref name="sink"/>. A sink that throws does not stop the game or the other
+    /// sinks; its first failure is logged (to the memory and the other sinks), later ones are not.
+    /// </summary>
+    public void AddSink(Action<LogEntry> sink) { lock (_gate) _sinks.Add(new Sink(sink)); }
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -35,13 +39,52 @@ public sealed class Log
         var entry = new LogEntry(level, message, _frame());
         lock (_gate)
         {
-            // Drop the oldest quarter at once, so that a log at capacity does not shift every entry per line.
-            if (_entries.Count >= Capacity) _entries.RemoveRange(0, System.Math.Min(_entries.Count, System.Math.Max(1, Capacity / 4)));
-            _entries.Add(entry);
+            Keep(entry);
+            Sink? broken = null;
             foreach (var sink in _sinks)
             {
-                try { sink(entry); }
-                catch { /* a broken sink must not take the game down */ }
+                if (!sink.Pass(entry) && !sink.Reported)
+                {
+                    sink.Reported = true;
+                    broken ??= sink;
+                }
+            }
+            if (broken is not null) ReportBroken(broken, entry.Frame);
+        }
+    }
+
+    private void Keep(LogEntry entry)
+    {
+        // Drop the oldest quarter at once, so that a log at capacity does not shift every entry per line.
+        if (_entries.Count >= Capacity) _entries.RemoveRange(0, System.Math.Min(_entries.Count, System.Math.Max(1, Capacity / 4)));
+        _entries.Add(entry);
+    }
+
+    private void ReportBroken(Sink broken, long frame)
+    {
+        var report = new LogEntry(LogLevel.Error, $"A log output failed ({broken.Failure}); it keeps being tried, and this is said once.", frame);
+        Keep(report);
+        foreach (var sink in _sinks)
+            if (!ReferenceEquals(sink, broken)) sink.Pass(report);
+    }
+
+    private sealed class Sink(Action<LogEntry> write)
+    {
+        public bool Reported;
+        public string Failure = "";
+
+        /// <summary>False when the sink threw; a broken sink must not take the game down.</summary>
+        public bool Pass(LogEntry entry)
+        {
+            try
+            {
+                write(entry);
+                return true;
+            }
+            catch (Exception ex)
+            {
+                Failure = $"{ex.GetType().Name}: {ex.Message}";
+                return false;
             }
         }
     }

@@ -44,8 +44,21 @@ public class Camera : Component
 
     public Matrix4x4 ViewMatrix => Matrix4x4.CreateLookAt(Transform.Position, Transform.Position + Transform.Forward, Transform.Up);
 
-    public Matrix4x4 ProjectionMatrix =>
-        Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * Motion.Deg2Rad, Aspect, NearPlane, FarPlane);
+    /// <summary>The field of view the projection uses: <see cref="FieldOfView"/> kept within 1° to 179°.</summary>
+    public float ProjectedFieldOfView => System.Math.Clamp(FieldOfView, 1f, 179f);
+
+    /// <summary>The near plane the projection uses, never at or behind the eye.</summary>
+    public float ProjectedNearPlane => System.Math.Max(1e-4f, NearPlane);
+
+    /// <summary>The far plane the projection uses, always beyond the near one.</summary>
+    public float ProjectedFarPlane => System.Math.Max(ProjectedNearPlane + 1e-3f, FarPlane);
+
+    /// <summary>The projection at <paramref name="aspect"/> (width over height): the one that culling, picking and markers share.</summary>
+    public Matrix4x4 ProjectionFor(float aspect) =>
+        Matrix4x4.CreatePerspectiveFieldOfView(ProjectedFieldOfView * Motion.Deg2Rad, aspect > 0f ? aspect : 1f, ProjectedNearPlane, ProjectedFarPlane);
+
+    /// <summary>The projection at the screen's aspect.</summary>
+    public Matrix4x4 ProjectionMatrix => ProjectionFor(Aspect);
 
     /// <summary>
     /// The ray from the camera through a point on the screen, in screen pixels with the origin at the top left
@@ -56,12 +69,12 @@ public class Camera : Component
         var size = Input.ScreenSize;
         float ndcX = size.X <= 0 ? 0 : screenPoint.X / size.X * 2f - 1f;
         float ndcY = size.Y <= 0 ? 0 : 1f - screenPoint.Y / size.Y * 2f;
-        float tanHalf = MathF.Tan(FieldOfView * Motion.Deg2Rad * 0.5f);
+        float tanHalf = MathF.Tan(ProjectedFieldOfView * Motion.Deg2Rad * 0.5f);
         var local = new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, -1f);
         var dir = Vector3.Normalize(Transform.TransformDirection(local));
         var forward = Transform.Forward;
         float along = Vector3.Dot(dir, forward);
-        var origin = Transform.Position + dir * (along > 1e-6f ? NearPlane / along : 0f);
+        var origin = Transform.Position + dir * (along > 1e-6f ? ProjectedNearPlane / along : 0f);
         return new Ray(origin, dir);
     }
 

@@ -92,9 +92,7 @@ public sealed class RenderQueue
         _transparent.Clear();
         Culled = 0;
         var eye = camera.Transform.Position;
-        var viewProjection = camera.ViewMatrix * Matrix4x4.CreatePerspectiveFieldOfView(
-            System.Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f, aspect <= 0 ? 1f : aspect,
-            System.Math.Max(1e-4f, camera.NearPlane), System.Math.Max(camera.NearPlane + 1e-3f, camera.FarPlane));
+        var viewProjection = camera.ViewMatrix * camera.ProjectionFor(aspect);
         var frustum = new Frustum(viewProjection);
         int mask = camera.CullingMask;
         for (int i = 0; i < _renderers.Count; i++)

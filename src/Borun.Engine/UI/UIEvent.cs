@@ -8,32 +8,28 @@ namespace Borun.Engine.UI;
 /// </summary>
 public sealed class UIEvent
 {
-    private readonly List<Action> _listeners = new();
-    // Listeners as they were when the event last fired; rebuilt only after a change, so that a listener
-    // that adds or removes listeners does not make the others miss this firing.
-    private Action[]? _snapshot;
+    private readonly ListenerList<Action> _listeners;
+
+    public UIEvent() : this(new ListenerList<Action>()) { }
+
+    private UIEvent(ListenerList<Action> listeners) => _listeners = listeners;
 
     public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action listener) { _listeners.Add(listener); _snapshot = null; }
-    public bool RemoveListener(Action listener) { _snapshot = null; return _listeners.Remove(listener); }
-    public void RemoveAllListeners() { _listeners.Clear(); _snapshot = null; }
+    public void AddListener(Action listener) => _listeners.Add(listener);
+    public bool RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>A new event with the same listeners, for a copied control.</summary>
-    internal UIEvent Copy()
-    {
-        var copy = new UIEvent();
-        copy._listeners.AddRange(_listeners);
-        return copy;
-    }
+    internal UIEvent Copy() => new(_listeners.Copy());
 
     public void Invoke(Log? log = null)
     {
-        var listeners = _snapshot ??= _listeners.ToArray();
+        var listeners = _listeners.Snapshot();
         for (int i = 0; i < listeners.Length; i++)
         {
             try { listeners[i](); }
-            catch (Exception ex) { log?.Error($"UI listener failed: {ex.GetType().Name}: {ex.Message}"); if (log is null) throw; }
+            catch (Exception ex) when (ListenerList<Action>.Caught(ex, log)) { }
         }
     }
 }

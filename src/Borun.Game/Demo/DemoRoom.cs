@@ -7,6 +7,7 @@ using Borun.Engine.Rendering;
 using Borun.Engine.Scenes;
 using Borun.Engine.UI;
 using Borun.Scenes;
+using static Borun.Scenes.Props;
 
 namespace Borun.Demo;
 
@@ -64,8 +65,8 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
         // The small crate starts in the air and drops onto the big one.
         Box(scene, room, "CrateSmall", new(-1.3f, 2.3f, -4.6f), new(0.6f, 0.6f, 0.6f), wood, -10f).Add<Rigidbody>(b => b.Mass = 8f);
         Box(scene, room, "Table", new(1.6f, 0.4f, -5.5f), new(1.6f, 0.8f, 0.9f), new Material(new Color(0.3f, 0.3f, 0.32f)));
-        Shape(scene, room, "Barrel", Mesh.Cylinder, new(2.8f, 0.6f, -3.2f), new(0.8f, 1.2f, 0.8f), new Material(new Color(0.25f, 0.4f, 0.3f)));
-        Shape(scene, room, "Ball", Mesh.Sphere, new(0.2f, 0.35f, -3.4f), new(0.7f, 0.7f, 0.7f), new Material(new Color(0.75f, 0.15f, 0.12f)));
+        Solid(Shape(scene, room, "Barrel", Mesh.Cylinder, new(2.8f, 0.6f, -3.2f), new(0.8f, 1.2f, 0.8f), new Material(new Color(0.25f, 0.4f, 0.3f))));
+        Solid(Shape(scene, room, "Ball", Mesh.Sphere, new(0.2f, 0.35f, -3.4f), new(0.7f, 0.7f, 0.7f), new Material(new Color(0.75f, 0.15f, 0.12f))));
 
         for (int i = 0; i < ExtraCrates; i++)
         {
@@ -129,20 +130,5 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
         var field = scene.Create("CodeField", canvas);
         field.Add<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(420, 80));
         field.Add<UIInputField>(f => { f.Placeholder = FieldPlaceholder; f.DigitsOnly = true; f.CharacterLimit = 6; f.FontSize = 40; });
-    }
-
-    private static SceneObject Box(Scene scene, SceneObject parent, string name, Vector3 position, Vector3 size, Material material, float yaw = 0f) =>
-        Shape(scene, parent, name, Mesh.Box, position, size, material, yaw);
-
-    private static SceneObject Shape(Scene scene, SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 size, Material material, float yaw = 0f)
-    {
-        var obj = scene.Create(name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = size;
-        obj.Transform.LocalRotation = Motion.FromEuler(new Vector3(0, yaw, 0));
-        obj.Add<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
-        // Unit colliders scaled with the object match the unit meshes (the cylinder is near enough as a box).
-        if (mesh == Mesh.Sphere) obj.Add<SphereCollider>(); else obj.Add<BoxCollider>();
-        return obj;
     }
 }

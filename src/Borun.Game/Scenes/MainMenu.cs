@@ -52,8 +52,10 @@ internal sealed class MainMenu : ISceneDescription
             Button(scene, buttons, rows[i].Name, rows[i].Text, audio.Click, audio.Effects, rows[i].Click)
                 .Get<RectTransform>()!.Place(Vector2.Zero, new Vector2(0, i * 110), new Vector2(480, 90));
 
+        // The main page sits low, so the house stays in view above it.
         var main = Page(scene, canvas, "MainPage");
-        Label(scene, main, "Story", ScreenTexts.Story, 40, Ink, TextAlignment.UpperLeft).Get<RectTransform>()!.Stretch(50, 50, 50, 50);
+        main.Get<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-90, -90), new Vector2(960, 250));
+        Label(scene, main, "Story", ScreenTexts.Story, 38, Ink, TextAlignment.MiddleLeft).Get<RectTransform>()!.Stretch(50, 30, 50, 30);
 
         var settings = Page(scene, canvas, "SettingsPage");
         Label(scene, settings, "SettingsHeading", ScreenTexts.Settings, 56, Ink).Get<RectTransform>()!.Place(Vector2.Zero, new Vector2(50, 40), new Vector2(760, 70));
@@ -98,7 +100,7 @@ internal sealed class MainMenu : ISceneDescription
     {
         var settings = scene.RenderSettings;
         settings.AmbientColor = new Color(0.45f, 0.5f, 0.75f);
-        settings.AmbientLevel = 0.1f;
+        settings.AmbientLevel = 0.2f;
         settings.FogEnabled = true;
         settings.FogColor = new Color(0.02f, 0.025f, 0.04f);
         settings.FogStart = 6f;
@@ -114,7 +116,7 @@ internal sealed class MainMenu : ISceneDescription
         Box(scene, yard, "RoofLeft", new(-1.2f, 6.1f, -9.5f), new(6.6f, 0.25f, 4), roof, 0f).Transform.LocalRotation = Engine.Math.Motion.FromEuler(0, 0, 32);
         Box(scene, yard, "RoofRight", new(4.2f, 6.1f, -9.5f), new(6.6f, 0.25f, 4), roof, 0f).Transform.LocalRotation = Engine.Math.Motion.FromEuler(0, 0, -32);
         Box(scene, yard, "Door", new(1.5f, 1.1f, -7.8f), new(1.1f, 2.2f, 0.1f), dark);
-        var glow = new Material(new Color(0.2f, 0.15f, 0.08f)) { EmissiveColor = new Color(0.9f, 0.55f, 0.2f) };
+        var glow = new Material(new Color(0.2f, 0.15f, 0.08f)) { EmissiveColor = new Color(1f, 0.65f, 0.25f) };
         var black = new Material(new Color(0.03f, 0.03f, 0.04f));
         Box(scene, yard, "WindowLit", new(-1.6f, 3.3f, -7.8f), new(1.2f, 1.4f, 0.1f), glow);
         Box(scene, yard, "WindowDark", new(4.6f, 3.3f, -7.8f), new(1.2f, 1.4f, 0.1f), black);
@@ -127,10 +129,10 @@ internal sealed class MainMenu : ISceneDescription
 
         var window = scene.Create("WindowLight", yard);
         window.Transform.LocalPosition = new Vector3(-1.6f, 3.3f, -7.2f);
-        var flicker = window.Add<Light>(l => { l.Color = new Color(1f, 0.6f, 0.3f); l.Intensity = 1.4f; l.Range = 6f; });
+        var flicker = window.Add<Light>(l => { l.Color = new Color(1f, 0.6f, 0.3f); l.Intensity = 2.2f; l.Range = 7f; });
         var moon = scene.Create("Moon", yard);
         moon.Transform.LocalPosition = new Vector3(-4f, 9f, 2f);
-        moon.Add<Light>(l => { l.Color = new Color(0.55f, 0.65f, 1f); l.Intensity = 0.9f; l.Range = 30f; });
+        moon.Add<Light>(l => { l.Color = new Color(0.55f, 0.65f, 1f); l.Intensity = 1.8f; l.Range = 30f; });
 
         var eye = scene.Create("MenuCamera");
         eye.Transform.LocalPosition = new Vector3(-0.5f, 1.7f, 5f);

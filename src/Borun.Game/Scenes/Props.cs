@@ -23,10 +23,14 @@ internal static class Props
     public static SceneObject Box(Scene scene, SceneObject? parent, string name, Vector3 position, Vector3 size, Material material, float yaw = 0f) =>
         Solid(Shape(scene, parent, name, Mesh.Box, position, size, material, yaw));
 
-    /// <summary>Gives a placed prop a collider the size of its mesh.</summary>
+    /// <summary>
+    /// Gives a placed prop a collider the size of its mesh: unit colliders scaled with the object match the unit
+    /// meshes, a sphere for a sphere and a box for the rest (near enough for a cylinder).
+    /// </summary>
     public static SceneObject Solid(SceneObject prop)
     {
-        prop.Add<BoxCollider>();
+        if (prop.Get<MeshRenderer>()?.Mesh == Mesh.Sphere) prop.Add<SphereCollider>();
+        else prop.Add<BoxCollider>();
         return prop;
     }
 

@@ -28,4 +28,22 @@ public class LogTests
         Assert.Equal(19, kept[^1]);
         Assert.Equal(Enumerable.Range(kept[0], kept.Count), kept);
     }
+
+    [Fact]
+    public void A_failing_output_is_said_once_on_the_others_and_the_lines_go_on()
+    {
+        var log = new Log();
+        var broken = 0;
+        var kept = new List<string>();
+        log.AddSink(_ => { broken++; throw new IOException("disk full"); });
+        log.AddSink(e => kept.Add(e.Message));
+
+        log.Info("one");
+        log.Info("two");
+
+        Assert.Equal(2, broken); // still tried: a full disk may have room again
+        var report = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains("IOException: disk full", report);
+        Assert.Equal(["one", report, "two"], kept);
+    }
 }

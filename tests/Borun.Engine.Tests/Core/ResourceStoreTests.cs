@@ -1,4 +1,5 @@
 using Borun.Engine.Content;
+using Borun.Engine.Diagnostics;
 
 namespace Borun.Engine.Tests.Core;
 
@@ -22,5 +23,26 @@ public class ResourceStoreTests
         Assert.Equal("ключ,значение", store.LoadText("Localization"));
         Assert.Null(store.LoadText("Nothing"));
         Assert.Null(store.LoadText("../outside"));
+    }
+
+    [Fact]
+    public void A_resource_that_is_there_but_cannot_be_read_is_missing_and_said_once()
+    {
+        using var dir = new TempDir();
+        File.WriteAllBytes(dir.File("Busy.png"), [0x89, (byte)'P', (byte)'N', (byte)'G']);
+        File.WriteAllText(dir.File("Busy.txt"), "a,b");
+        var log = new Log();
+        var store = new ResourceStore(dir.Path, log);
+        using (File.Open(dir.File("Busy.png"), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        using (File.Open(dir.File("Busy.txt"), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            Assert.Null(store.LoadSprite("Busy"));
+            Assert.Null(store.LoadSprite("Busy")); // asked every frame, as a label does
+            Assert.Null(store.LoadText("Busy"));
+        }
+        var errors = log.Messages(LogLevel.Error).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("Picture 'Busy' could not be read from", errors[0]);
+        Assert.Contains("Resource 'Busy' could not be read from", errors[1]);
     }
 }

@@ -47,4 +47,31 @@ public sealed class IntroTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(_game.Runtime.Log.Messages(LogLevel.Error));
         Assert.DoesNotContain(_game.Runtime.Log.Messages(LogLevel.Warning), m => m.Contains("Animation event"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_or_a_key_skips_the_intro_and_the_level_is_playable_at_once(bool key)
+    {
+        _game.Start(UIActions.ID_LEVEL_LOADING).Host.Run(10);
+        _game.Host.Tap(new Vector2(640, 360));
+        Assert.True(_game.RunUntilScene(UIActions.ID_LEVEL_GAME));
+        _game.Host.Run(30);
+        var director = _game.Find<IntroCutScene>();
+        Assert.True(director.IsPlaying);
+        if (key) _game.Host.PressKey(Engine.Input.Key.Space);
+        else _game.Host.Tap(new Vector2(640, 360));
+        Assert.False(director.IsPlaying);
+        _game.Host.Run(30);
+        var inventory = _game.Find<Inventory>();
+        Assert.True(inventory.Enabled);
+        Assert.True(_game.Scene.Find("Head")!.Get<Camera>()!.Enabled);
+        Assert.True(_game.Scene.Find(Inventory.LayoutObjectName)!.ActiveSelf);
+        Assert.Equal(6, inventory.inventory.Length);
+        var frame = _game.Scene.Find(Inventory.LayoutObjectName)!.Children[0].Children[1].Get<Engine.UI.UIImage>()!;
+        Assert.True(frame.Color.A > 0.5f, "the first cell is not shown selected");
+        Assert.Contains(frame, Engine.UI.UISystem.Of(_game.Runtime).DrawList);
+        output.WriteLine($"{frame.Color} {frame.Sprite?.FilePath} {frame.ScreenRect} {frame.IsActiveAndEnabled}");
+        Assert.Empty(_game.Runtime.Log.Messages(LogLevel.Error));
+    }
 }
