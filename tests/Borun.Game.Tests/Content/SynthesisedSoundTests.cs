@@ -60,7 +60,7 @@ public class SynthesisedSoundTests
     {
         var folders = SoundRecipes.All.Select(r => Path.GetDirectoryName(r.Path)!).Distinct();
         var expected = SoundRecipes.All.Select(r => r.Path.Replace('\\', '/')).ToHashSet();
-        foreach (var folder in folders.Where(f => f is "Music" or "Sounds/Bot"))
+        foreach (var folder in folders.Where(f => f is "Music" or "Sounds/Bot" or "Sounds/Puzzles"))
             foreach (var file in Directory.GetFiles(Path.Combine(Root, folder), "*.wav"))
                 Assert.Contains(folder + "/" + Path.GetFileNameWithoutExtension(file), expected);
     }

@@ -18,8 +18,9 @@ internal sealed class InventoryRig : IDisposable
 
     private readonly TempContent _content = new();
 
-    public InventoryRig(int cells = 6, float frame = 0.02f, Action<Scene>? extra = null, bool withLogger = true, bool withLayout = true, bool withLine = true)
+    public InventoryRig(int cells = 6, float frame = 0.02f, Action<Scene>? extra = null, bool withLogger = true, bool withLayout = true, bool withLine = true, string[]? shipped = null)
     {
+        foreach (var folder in shipped ?? []) _content.CopyShipped(folder);
         _content.Write("Items/12.png", "png").Write("Items/7.png", "png")
             .Write("ItemsLocalization.txt", "12,Лом,Crowbar\n7,Молоток,Hammer")
             .Write("Localization.txt", "1,Заперто.,Locked.");

@@ -20,6 +20,16 @@ internal sealed class TempContent : IDisposable
         return this;
     }
 
+    /// <summary>Copies a folder of the game's shipped content, such as "Sounds/Puzzles".</summary>
+    public TempContent CopyShipped(string folder)
+    {
+        var from = Path.Combine(ResourceStore.DefaultRoot(), folder);
+        var to = Path.Combine(Root, folder);
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        return this;
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }

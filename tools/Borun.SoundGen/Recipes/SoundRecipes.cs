@@ -9,5 +9,6 @@ public static class SoundRecipes
     [
         .. Music.Recipes,
         .. BotSounds.Recipes,
+        .. PuzzleSounds.Recipes,
     ];
 }

@@ -1,0 +1,29 @@
+using Borun.Engine.Audio;
+using Borun.Engine.Core;
+
+namespace Borun.Scenes.Puzzles;
+
+/// <summary>The puzzle fixtures' sounds ("Sounds/Puzzles/…", made by tools/Borun.SoundGen) on 3D sources.</summary>
+internal static class PuzzleAudio
+{
+    public const string Folder = "Sounds/Puzzles/";
+
+    /// <summary>A clip of the folder; a missing one is silence, never an error.</summary>
+    public static AudioClip? Clip(Scene scene, string name)
+    {
+        var resources = scene.Runtime.Resources;
+        string path = Folder + name;
+        return resources.FindFile(path, Engine.Content.ResourceStore.AudioExtensions) is null ? null : AudioClips.Load(resources, path, scene.Runtime.Log);
+    }
+
+    /// <summary>A source heard from a few metres, with <paramref name="clip"/> set as its clip.</summary>
+    public static AudioSource Source(SceneObject o, string? clip = null, bool playOnAwake = false) =>
+        o.Add<AudioSource>(a =>
+        {
+            a.Clip = clip is null ? null : Clip(o.Scene, clip);
+            a.PlayOnAwake = playOnAwake;
+            a.SpatialBlend = 1f;
+            a.MinDistance = 1.5f;
+            a.MaxDistance = 16f;
+        });
+}
