@@ -64,19 +64,30 @@ internal sealed class DesktopApp : IDisposable
     public static DesktopApp Open(DesktopOptions options, Log log)
     {
         LibraryLog.Attach(log);
-        OpenWindow(options);
+        OpenWindow(options, log);
         return Create(options, log);
     }
 
-    /// <summary>Opens the native window: resizable, vsync unless switched off, Esc left to the game.</summary>
-    public static void OpenWindow(DesktopOptions options)
+    /// <summary>
+    /// Opens the native window: resizable, vsync unless switched off, Esc left to the game, and no larger than
+    /// the display and the GPU allow (<see cref="WindowLimits"/>).
+    /// </summary>
+    public static void OpenWindow(DesktopOptions options, Log? log = null)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        var (width, height, held) = WindowLimits.Fit(options.Width, options.Height, WindowLimits.Screen(), "the display");
+        if (held is not null) log?.Warning(held);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        var (gpuWidth, gpuHeight, gpuHeld) = WindowLimits.Fit(width, height, WindowLimits.Gpu(), "the GPU");
+        if (gpuHeld is not null)
+        {
+            log?.Warning(gpuHeld);
+            Raylib.SetWindowSize(gpuWidth, gpuHeight);
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         // Where vsync is not honoured (virtual displays, some drivers) the frame rate is held to the display's anyway.
         if (options.VSync)

@@ -43,6 +43,23 @@ public static class DisplayCheck
         }
     }
 
+    /// <summary>The size of the X screen the probe reached; null when no probe connection is open.</summary>
+    public static (int Width, int Height)? ScreenSize()
+    {
+        if (_probe == IntPtr.Zero) return null;
+        int screen = XDefaultScreen(_probe);
+        return (XDisplayWidth(_probe, screen), XDisplayHeight(_probe, screen));
+    }
+
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern IntPtr XOpenDisplay(string display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDefaultScreen(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayWidth(IntPtr display, int screen);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayHeight(IntPtr display, int screen);
 }

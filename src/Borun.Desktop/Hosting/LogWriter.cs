@@ -1,5 +1,6 @@
 using System.Globalization;
 using Borun.Engine.Diagnostics;
+using Borun.Engine.Storage;
 
 namespace Borun.Desktop.Hosting;
 
@@ -7,7 +8,8 @@ namespace Borun.Desktop.Hosting;
 /// Writes every log line to a file (the previous run's file is kept as "borun.previous.log") and to standard
 /// error. A run started while another still writes its log takes the next free pair of files ("borun-2.log" and
 /// "borun-2.previous.log", …), so that it neither moves the running game's file away nor drops the last
-/// finished run's. A folder that cannot be written leaves standard error only, with one line saying so.
+/// finished run's. A folder that cannot be written (read-only, full, not a folder) leaves standard error only,
+/// with one line saying so; it is not mistaken for other runs holding every file.
 /// </summary>
 public sealed class LogWriter : IDisposable
 {
@@ -32,7 +34,7 @@ public sealed class LogWriter : IDisposable
                 string name = run == 1 ? FileName : $"borun-{run}.log";
                 // The claim is an exclusive lock on a file beside the log, held while this run lasts; the system
                 // drops it when the process ends, even by a crash.
-                _claim = TryClaim(Path.Combine(folder, name + ".lock"));
+                _claim = ExclusiveFile.TryTake(Path.Combine(folder, name + ".lock"));
                 if (_claim is null) continue;
                 string path = Path.Combine(folder, name);
                 string previous = run == 1 ? PreviousFileName : $"borun-{run}.previous.log";
@@ -50,19 +52,7 @@ public sealed class LogWriter : IDisposable
             _file = null;
             _claim?.Dispose();
             _claim = null;
-            _error.WriteLine($"The log file cannot be written in '{folder}' ({ex.Message}); logging to standard error only.");
-        }
-    }
-
-    private static FileStream? TryClaim(string lockFile)
-    {
-        try
-        {
-            return new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        }
-        catch (IOException)
-        {
-            return null; // another run holds it
+            _error.WriteLine($"The data folder '{folder}' cannot be written ({ex.Message}); the log goes to standard error only.");
         }
     }
 

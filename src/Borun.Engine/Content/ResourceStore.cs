@@ -14,9 +14,10 @@ public sealed class ResourceStore
     public static readonly string[] AudioExtensions = [".wav", ".ogg"];
 
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
-
     private readonly Log? _log;
 
+    /// <param name="root">The content folder.</param>
+    /// <param name="log">Where a missing or broken picture is reported, once per path; null reports nothing.</param>
     public ResourceStore(string root, Log? log = null)
     {
         Root = Path.GetFullPath(root);
@@ -60,10 +61,12 @@ public sealed class ResourceStore
         if (_sprites.TryGetValue(path, out var cached)) return cached;
         var file = FindFile(path, ImageExtensions);
         Sprite? sprite = null;
-        if (file is not null)
+        // Once per path: the answer is kept, so a picture asked for every frame is reported once. Whoever asked
+        // draws a plain shape instead.
+        if (file is null) _log?.Warning($"Picture '{path}' is missing from {Root}; a plain shape is drawn instead.");
+        else
         {
             sprite = Sprite.FromFile(path, file, out var problem);
-            // Once per path: the answer is kept, so a broken picture asked for every frame is reported once.
             if (sprite is null) _log?.Error($"Picture '{path}' could not be read from {file}: {problem}.");
         }
         _sprites[path] = sprite;

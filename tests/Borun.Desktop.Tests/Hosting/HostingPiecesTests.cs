@@ -2,6 +2,7 @@ using System.Numerics;
 using Borun.Desktop.Hosting;
 using Borun.Desktop.Input;
 using Borun.Engine.Diagnostics;
+using Borun.Engine.Storage;
 
 namespace Borun.Desktop.Tests.Hosting;
 
@@ -84,18 +85,59 @@ public class HostingPiecesTests
 
     private static void Write(LogWriter writer, string message) => writer.Write(new LogEntry(LogLevel.Info, message, 0));
 
-    [Fact]
-    public void A_log_folder_that_cannot_be_made_leaves_standard_error_and_says_so()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_log_folder_that_cannot_be_written_leaves_standard_error_and_says_so(bool existing)
     {
+        if (existing && !OperatingSystem.IsLinux()) return;
         var file = Path.GetTempFileName(); // a file where the folder should be
         try
         {
             var error = new StringWriter();
-            using var writer = new LogWriter(Path.Combine(file, "sub"), error);
+            // An existing folder that nobody can write in, not even the superuser who runs the tests here.
+            using var writer = new LogWriter(existing ? "/proc/self" : Path.Combine(file, "sub"), error);
             Assert.Null(writer.FilePath);
             writer.Write(new LogEntry(LogLevel.Info, "still here", 3));
             Assert.Contains("cannot be written", error.ToString());
+            Assert.DoesNotContain("other runs", error.ToString());
             Assert.Contains("still here", error.ToString());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1920, 1080, 1280, 720, false)]
+    [InlineData(1920, 1080, 1920, 1080, 1920, 1080, false)]
+    [InlineData(16384, 16384, 1280, 720, 1280, 720, true)]
+    [InlineData(3000, 600, 1920, 1080, 1920, 600, true)]
+    [InlineData(16384, 16384, 0, 0, 16384, 16384, false)]   // a limit that cannot be known holds nothing back
+    public void A_window_is_held_to_the_limit_with_a_message(int w, int h, int limitW, int limitH, int heldW, int heldH, bool told)
+    {
+        var (width, height, message) = WindowLimits.Fit(w, h, (limitW, limitH), "the display");
+        Assert.Equal((heldW, heldH), (width, height));
+        Assert.Equal(told, message is not null);
+        if (told) Assert.Equal($"A {w}x{h} window is more than the display allows ({limitW}x{limitH}); it opens at {heldW}x{heldH}.", message);
+        Assert.Equal((w, h, null), WindowLimits.Fit(w, h, null, "the GPU"));
+    }
+
+    [Fact]
+    public void Only_a_lock_held_by_another_run_counts_as_taken()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            using (var held = ExclusiveFile.TryTake(file))
+            {
+                Assert.NotNull(held);
+                Assert.Null(ExclusiveFile.TryTake(file));
+            }
+            using (var again = ExclusiveFile.TryTake(file)) Assert.NotNull(again);
+            Assert.False(ExclusiveFile.IsHeldElsewhere(new IOException("Read-only file system", 30)));
+            Assert.ThrowsAny<IOException>(() => ExclusiveFile.TryTake(Path.Combine(file, "sub.lock")));
         }
         finally
         {

@@ -128,6 +128,15 @@ public class WindowedRunTests(DemoRoomShots shots) : IClassFixture<DemoRoomShots
     }
 
     [Fact]
+    public void A_window_larger_than_the_display_opens_at_the_display_size_with_a_message()
+    {
+        var run = GameProcess.Run(shots.Display, "--windowed", "--width", "16384", "--height", "16384", "--scene", "demo", "--frames", "2");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("A 16384x16384 window is more than the display allows", run.Output);
+        Assert.DoesNotContain("Window 16384x16384", run.Output);
+    }
+
+    [Fact]
     public void A_screenshot_that_cannot_be_written_fails_the_run()
     {
         var run = GameProcess.Run(shots.Display, "--windowed", "--scene", "demo", "--screenshot", "/proc/borun/shot.png", "--frames", "2");
