@@ -7,6 +7,7 @@ using Borun.Engine.Rendering;
 using Borun.Engine.Scenes;
 using Borun.Engine.UI;
 using Borun.Scenes;
+using Borun.UI;
 using static Borun.Scenes.Props;
 
 namespace Borun.Demo;
@@ -103,7 +104,7 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
         eye.Transform.LocalPosition = new Vector3(0, 1.6f, 1.2f);
         eye.Transform.LocalRotation = Motion.FromEuler(new Vector3(-8f, 0, 0));
         eye.Add<Camera>(c => { c.FieldOfView = 60f; c.FarPlane = 40f; c.ClearColor = settings.FogColor; });
-        eye.Add<DemoResolutionScale>(s => s.Scale = scale);
+        eye.Add<ResolutionScaler>(s => s.Scale = scale);
         eye.Add<AudioListener>();
         eye.Add<DemoViewer>();
 

@@ -4,6 +4,7 @@ using Borun.Engine.Math;
 using Borun.Engine.Rendering;
 using Borun.Engine.Scenes;
 using Borun.Scenes;
+using Borun.UI;
 
 namespace Borun.Demo;
 
@@ -54,6 +55,6 @@ internal sealed class LookRoom(float scale) : ISceneDescription
         var eye = scene.Create("Camera");
         eye.Transform.LocalPosition = CameraAt;
         eye.Add<Camera>(c => { c.FieldOfView = 60f; c.FarPlane = 20f; c.ClearColor = new Color(0.02f, 0.02f, 0.03f); });
-        eye.Add<DemoResolutionScale>(s => s.Scale = scale);
+        eye.Add<ResolutionScaler>(s => s.Scale = scale);
     }
 }
