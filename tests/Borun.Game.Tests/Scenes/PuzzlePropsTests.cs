@@ -24,7 +24,7 @@ public class PuzzlePropsTests
 
     private static InventoryRig Rig(Action<Scene> build)
     {
-        var rig = new InventoryRig(extra: build, shipped: ["Sounds/Puzzles"]);
+        var rig = new InventoryRig(extra: build, shipped: ["Sounds", "Sounds/Puzzles"]);
         rig.Host.Step();
         return rig;
     }
@@ -201,7 +201,8 @@ public class PuzzlePropsTests
             scene.Create("Controls").Add<FirstPersonController>();
             var joystick = scene.Create("Joystick");
             var canvas = scene.Find("Canvas")!;
-            var screen = WinScreen.Build(scene, canvas, joystick);
+            scene.Create("UI").Add<Borun.UI.UIActions>();
+            var screen = WinScreen.Build(scene, canvas, new GameAudio(scene, "LevelMixer"), joystick);
             var exit = scene.Create("Exit");
             exit.Transform.Position = new Vector3(10, 0, 0);
             ExitProp.Wire(exit, new Vector3(2, 2, 2), Vector3.Zero, screen);
@@ -228,5 +229,10 @@ public class PuzzlePropsTests
         Assert.Equal("0:03", scene.Find("WinTime")!.Get<Borun.Engine.UI.UIText>()!.Text);
         rig.Host.RunFor(5f);
         Assert.Equal("0:03", scene.Find("WinTime")!.Get<Borun.Engine.UI.UIText>()!.Text);
+
+        rig.Host.Register(GameScenes.ID_LEVEL_MENU, new Borun.Engine.Scenes.SceneDescription("menu", _ => { }));
+        scene.Find("WinMenuButton")!.Get<Borun.Engine.UI.UIButton>()!.Click();
+        rig.Host.Step();
+        Assert.Equal("menu", rig.Host.Scene.Name);
     }
 }
