@@ -43,6 +43,9 @@ public static class GameProcess
         // A deployed analytics key in the developer's environment must not make test runs report.
         psi.Environment.Remove("BORUN_ANALYTICS_KEY");
         psi.Environment["ALSA_CONFIG_PATH"] = alsa;
+        // The software renderer starts a thread per core in every game process; the tests run several games at
+        // once, so a few threads each keep the machine responsive without changing a pixel.
+        if (!psi.Environment.ContainsKey("LP_NUM_THREADS")) psi.Environment["LP_NUM_THREADS"] = "4";
         if (display is null) psi.Environment.Remove("DISPLAY"); else psi.Environment["DISPLAY"] = display;
         return new Running(Process.Start(psi)!, data, string.Join(' ', args));
     }
