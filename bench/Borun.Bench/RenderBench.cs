@@ -110,8 +110,13 @@ public sealed class RenderBench : IBenchmark
         }
     }
 
-    private static readonly (bool Shadows, bool Post, string Label)[] Looks =
-        [(true, true, "shadows and post"), (false, true, "no shadows"), (true, false, "no post"), (false, false, "neither")];
+    // The full look first; shadow maps are kept while nothing in their reach moves, so the last mode redraws
+    // them every frame, as when the bot walks under a lamp.
+    private static readonly (bool Shadows, bool Post, bool Redraw, string Label)[] Looks =
+    [
+        (true, true, false, "shadows and post"), (false, true, false, "no shadows"), (true, false, false, "no post"),
+        (false, false, false, "neither"), (true, true, true, "shadows redrawn every frame"),
+    ];
 
     /// <summary>
     /// The full look and the look less shadows, less the finishing pass, and less both, in the same scene and
@@ -131,6 +136,7 @@ public sealed class RenderBench : IBenchmark
                 {
                     renderer.ShadowsEnabled = Looks[m].Shadows;
                     renderer.PostEnabled = Looks[m].Post;
+                    renderer.RedrawShadowsEveryFrame = Looks[m].Redraw;
                     app.RunFrame(1f / 60f); // the first frame after a switch makes or drops an image
                     for (int i = done; i < done + Block; i++)
                     {
@@ -148,11 +154,13 @@ public sealed class RenderBench : IBenchmark
             }
             report.Add($"{name}: shadows cost (p50)", Median(times[0]) - Median(times[1]), "ms");
             report.Add($"{name}: finishing pass costs (p50)", Median(times[0]) - Median(times[2]), "ms");
+            report.Add($"{name}: shadows redrawn every frame cost (p50)", Median(times[4]) - Median(times[1]), "ms");
             report.Add($"{name}: shadow views drawn per frame", views, "views");
         }
         finally
         {
             app.SceneRenderer.ShadowsEnabled = app.SceneRenderer.PostEnabled = true;
+            app.SceneRenderer.RedrawShadowsEveryFrame = false;
             app.Close(closeWindow: false);
         }
     }
