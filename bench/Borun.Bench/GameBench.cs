@@ -28,6 +28,11 @@ public sealed class GameBench : IBenchmark
         host.PointerUp();
         host.Step();
 
+        // A tap on something that is no fixture: every kind of the use dispatch is looked for, three on the parent.
+        var plain = host.Scene.Create("PlainThing", host.Scene.Create("PlainHolder"));
+        report.Add("use dispatch, no fixture", Measure.NanosecondsPerCall(() => inventory.UseOn(plain), 200000), "ns");
+        report.Add("use dispatch allocation", Measure.BytesPerCall(() => inventory.UseOn(plain), 200000), "B");
+
         report.Add("item name look-up", Measure.NanosecondsPerCall(() => ItemLocalization.GetItem(15), 200000), "ns");
         report.Add("item name look-up allocation", Measure.BytesPerCall(() => ItemLocalization.GetItem(15), 200000), "B");
     }

@@ -1,4 +1,5 @@
 using System.Text;
+using Borun.Engine.Diagnostics;
 
 namespace Borun.Analytics;
 
@@ -65,7 +66,7 @@ public sealed class EventQueue : IDisposable
                 var dropped = _events[0];
                 _events.RemoveAt(0);
                 DroppedCount++;
-                AnalyticsDiagnostics.Warning($"The analytics queue is full ({_capacity} events): the oldest event '{dropped.EventType}' ({dropped.InsertId}) is dropped.");
+                AnalyticsDiagnostics.Warning($"The analytics queue is full ({_capacity} events): the oldest event '{OutsideText.ForLog(dropped.EventType, 80)}' ({dropped.InsertId}) is dropped.");
             }
             _events.Add(e);
             if (full) Rewrite();
@@ -113,10 +114,12 @@ public sealed class EventQueue : IDisposable
             _events.Add(e);
         }
         if (bad > 0) AnalyticsDiagnostics.Warning($"The analytics queue '{_path}' held {bad} damaged line(s) (an interrupted write); they are dropped.");
-        while (_events.Count > _capacity)
+        if (_events.Count > _capacity)
         {
-            _events.RemoveAt(0);
-            DroppedCount++;
+            int over = _events.Count - _capacity;
+            _events.RemoveRange(0, over);
+            DroppedCount += over;
+            AnalyticsDiagnostics.Warning($"The analytics queue '{_path}' held {_capacity + over} events, more than its limit of {_capacity}: the {over} oldest are dropped.");
         }
         // A torn last line would glue itself to the next appended event: write a clean file first.
         if (bad > 0 || DroppedCount > 0 || !EndsWithLineBreak(_path)) Rewrite();

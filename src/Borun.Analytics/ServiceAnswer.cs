@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Borun.Engine.Diagnostics;
 
 namespace Borun.Analytics;
 
@@ -21,7 +22,7 @@ public static class ServiceAnswer
                 return UploadVerdict.Of(UploadAction.KeyRefused, $"status {status}");
             case 413:
                 return batchSize > 1
-                    ? UploadVerdict.Of(UploadAction.Split, "the request is too large")
+                    ? UploadVerdict.Of(UploadAction.Split, "the request is too large") with { TooLarge = true }
                     : UploadVerdict.Of(UploadAction.DropAll, "a single event is too large for the service");
             case 429:
                 return UploadVerdict.Of(UploadAction.Retry, "too many requests", RetryAfter(retryAfterHeader));
@@ -37,13 +38,17 @@ public static class ServiceAnswer
         var listed = new SortedSet<int>();
         string error = "";
         string missing = "";
+        bool ours = false;
         try
         {
             if (!string.IsNullOrWhiteSpace(body))
             {
                 using var doc = JsonDocument.Parse(body);
                 var root = doc.RootElement;
-                if (root.ValueKind == JsonValueKind.Object)
+                // The service's own error form carries its status as "code"; a proxy's or a gateway's page does not.
+                ours = root.ValueKind == JsonValueKind.Object && root.TryGetProperty("code", out var code)
+                    && code.ValueKind == JsonValueKind.Number && code.TryGetInt32(out int c) && c == 400;
+                if (ours)
                 {
                     if (root.TryGetProperty("error", out var e) && e.ValueKind == JsonValueKind.String) error = e.GetString() ?? "";
                     if (root.TryGetProperty("missing_field", out var m) && m.ValueKind == JsonValueKind.String) missing = m.GetString() ?? "";
@@ -54,14 +59,20 @@ public static class ServiceAnswer
         }
         catch (JsonException)
         {
-            // An answer we cannot read names no events.
+            // Not the service's answer.
         }
 
+        // An answer the client cannot read says nothing about the events: keep them all and try again later.
+        if (!ours)
+            return UploadVerdict.Of(UploadAction.Retry, string.IsNullOrWhiteSpace(body)
+                ? "status 400 without the service's error text"
+                : $"status 400 with an answer that is not the service's: \"{OutsideText.ForLog(body, 80)}\"");
         if (listed.Count > 0)
             return new UploadVerdict(UploadAction.DropListed, listed.ToArray(), null, error.Length > 0 ? error : "rejected events");
         if (missing == "api_key" || error.Contains("api key", StringComparison.OrdinalIgnoreCase) || error.Contains("api_key", StringComparison.OrdinalIgnoreCase))
             return UploadVerdict.Of(UploadAction.KeyRefused, error.Length > 0 ? error : "missing api_key");
-        // A bad request that names no event: halve the batch until the bad event stands alone, then drop it.
+        // The service refused the request without naming an event: halve the batch until the event it refuses
+        // stands alone, then drop that one.
         return batchSize > 1
             ? UploadVerdict.Of(UploadAction.Split, error.Length > 0 ? error : "bad request")
             : UploadVerdict.Of(UploadAction.DropAll, error.Length > 0 ? error : "bad request");

@@ -1,4 +1,5 @@
 using System.Net.Http.Headers;
+using Borun.Engine.Diagnostics;
 
 namespace Borun.Analytics;
 
@@ -21,6 +22,9 @@ internal sealed class UploadWorker : IDisposable
     private volatile string? _key;
     private volatile bool _flushRequested;
     private int _batchLimit;
+    private int _byteLimit;
+    private bool _tooLargeSeen;
+    private int _largestTaken;
     private int _failures;
 
     public UploadWorker(EventQueue queue, Uri uploadUri, AnalyticsOptions options, Func<bool> verbose)
@@ -30,6 +34,7 @@ internal sealed class UploadWorker : IDisposable
         _options = options;
         _verbose = verbose;
         _batchLimit = System.Math.Clamp(options.MaxEventsPerRequest, 1, 2_000);
+        _byteLimit = options.MaxRequestBytes;
         _http = new HttpClient(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(2) }) { Timeout = options.RequestTimeout };
         _loop = Task.Run(RunAsync);
     }
@@ -84,24 +89,25 @@ internal sealed class UploadWorker : IDisposable
             else await WaitAsync(_options.SendDelay, interruptOnEvents: false).ConfigureAwait(false);
             if (stop.IsCancellationRequested) break;
 
-            var batch = _queue.PeekBatch(_batchLimit, _options.MaxRequestBytes);
+            var batch = _queue.PeekBatch(_batchLimit, _byteLimit);
             if (batch.Count == 0) continue;
-            var verdict = await UploadAsync(key, batch, stop).ConfigureAwait(false);
+            var body = EventJson.RequestBody(key, batch);
+            var verdict = await UploadAsync(body, batch.Count, stop).ConfigureAwait(false);
             if (verdict is null) break; // stopping
-            await ActAsync(verdict, batch, key).ConfigureAwait(false);
+            await ActAsync(verdict, batch, body.Length, key).ConfigureAwait(false);
         }
     }
 
-    private async Task<UploadVerdict?> UploadAsync(string key, List<QueuedEvent> batch, CancellationToken stop)
+    private async Task<UploadVerdict?> UploadAsync(byte[] requestBody, int events, CancellationToken stop)
     {
         try
         {
-            using var content = new ByteArrayContent(EventJson.RequestBody(key, batch));
+            using var content = new ByteArrayContent(requestBody);
             content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
             using var response = await _http.PostAsync(_uploadUri, content, stop).ConfigureAwait(false);
             string body = await response.Content.ReadAsStringAsync(stop).ConfigureAwait(false);
             string? retryAfter = response.Headers.TryGetValues("Retry-After", out var values) ? values.FirstOrDefault() : null;
-            return ServiceAnswer.Judge((int)response.StatusCode, body, batch.Count, retryAfter);
+            return ServiceAnswer.Judge((int)response.StatusCode, body, events, retryAfter);
         }
         catch (OperationCanceledException) when (stop.IsCancellationRequested)
         {
@@ -113,33 +119,47 @@ internal sealed class UploadWorker : IDisposable
         }
     }
 
-    private async Task ActAsync(UploadVerdict verdict, List<QueuedEvent> batch, string key)
+    private async Task ActAsync(UploadVerdict verdict, List<QueuedEvent> batch, int requestBytes, string key)
     {
-        // The service may quote the key back in its error text; it never reaches the log whole.
-        if (verdict.Reason.Contains(key, StringComparison.Ordinal))
-            verdict = verdict with { Reason = verdict.Reason.Replace(key, ProjectKey.Mask(key), StringComparison.Ordinal) };
+        // The service (or whatever answered in its place) may quote the key back in its error text; it never
+        // reaches the log whole, and the text reaches it as one escaped, short line.
+        var reason = verdict.Reason.Replace(key, ProjectKey.Mask(key), StringComparison.Ordinal);
+        verdict = verdict with { Reason = OutsideText.ForLog(reason) };
         switch (verdict.Action)
         {
             case UploadAction.Accepted:
                 _queue.Remove(batch);
                 _failures = 0;
-                _batchLimit = System.Math.Min(_batchLimit * 2, System.Math.Clamp(_options.MaxEventsPerRequest, 1, 2_000));
+                if (_tooLargeSeen)
+                {
+                    // The service's size limit is below ours: later requests keep to the largest one it took,
+                    // rather than growing back into a refusal.
+                    _largestTaken = System.Math.Max(_largestTaken, requestBytes);
+                    _byteLimit = _largestTaken;
+                }
+                else _batchLimit = System.Math.Min(_batchLimit * 2, System.Math.Clamp(_options.MaxEventsPerRequest, 1, 2_000));
                 if (_verbose()) AnalyticsDiagnostics.Info($"Analytics: {batch.Count} event(s) delivered; {_queue.Count} waiting.");
                 break;
             case UploadAction.DropListed:
                 var rejected = verdict.Listed.Select(i => batch[i]).ToList();
                 foreach (var e in rejected)
-                    AnalyticsDiagnostics.Error($"Analytics: the service rejected event '{e.EventType}' ({e.InsertId}): {verdict.Reason}. It is dropped.");
+                    AnalyticsDiagnostics.Error($"Analytics: the service rejected event '{OutsideText.ForLog(e.EventType, 80)}' ({e.InsertId}): {verdict.Reason}. It is dropped.");
                 _queue.Remove(rejected);
                 _failures = 0;
                 break;
             case UploadAction.Split:
                 _batchLimit = System.Math.Max(1, batch.Count / 2);
+                if (verdict.TooLarge)
+                {
+                    _tooLargeSeen = true;
+                    _byteLimit = System.Math.Min(_byteLimit, requestBytes - 1);
+                    _largestTaken = System.Math.Min(_largestTaken, _byteLimit);
+                }
                 if (_verbose()) AnalyticsDiagnostics.Info($"Analytics: {verdict.Reason}; sending at most {_batchLimit} event(s) per request.");
                 break;
             case UploadAction.DropAll:
                 foreach (var e in batch)
-                    AnalyticsDiagnostics.Error($"Analytics: the service cannot take event '{e.EventType}' ({e.InsertId}): {verdict.Reason}. It is dropped.");
+                    AnalyticsDiagnostics.Error($"Analytics: the service cannot take event '{OutsideText.ForLog(e.EventType, 80)}' ({e.InsertId}): {verdict.Reason}. It is dropped.");
                 _queue.Remove(batch);
                 break;
             case UploadAction.KeyRefused:

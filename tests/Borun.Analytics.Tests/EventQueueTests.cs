@@ -70,6 +70,18 @@ public sealed class EventQueueTests : IDisposable
         Assert.Contains(warnings, m => m.Contains("oldest event 'E2' (2) is dropped"));
     }
 
+    [Fact]
+    public void A_file_over_the_limit_loses_its_oldest_events_at_load_and_says_how_many()
+    {
+        using (var q = new EventQueue(Folder, 10))
+            for (int i = 1; i <= 8; i++) q.Append(E(i.ToString()));
+        _fx.Lines();
+        using var smaller = new EventQueue(Folder, 5);   // a later version keeps fewer
+        Assert.Equal(["4", "5", "6", "7", "8"], smaller.Snapshot().Select(e => e.InsertId));
+        Assert.Equal(3, smaller.DroppedCount);
+        Assert.Contains(_fx.Lines().Messages(LogLevel.Warning), m => m.Contains("held 8 events, more than its limit of 5: the 3 oldest are dropped"));
+    }
+
     [Theory]
     [InlineData(10, 1_000_000, 4)]
     [InlineData(2, 1_000_000, 2)]

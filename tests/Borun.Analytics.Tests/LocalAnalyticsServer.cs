@@ -16,8 +16,11 @@ internal sealed record ReceivedRequest(string Method, string Path, IReadOnlyDict
     public string[] EventTypes => Json.GetProperty("events").EnumerateArray().Select(e => e.GetProperty("event_type").GetString()!).ToArray();
 }
 
-/// <summary>An answer the local server gives.</summary>
-internal sealed record Reply(int Status, string Body = "{\"code\":200}", string? RetryAfter = null);
+/// <summary>
+/// An answer the local server gives. <see cref="Reset"/> drops the connection without an answer, after counting
+/// the events when <see cref="Status"/> is 200 (the service took them, the answer was lost on the way).
+/// </summary>
+internal sealed record Reply(int Status, string Body = "{\"code\":200}", string? RetryAfter = null, string ContentType = "application/json", bool Reset = false);
 
 /// <summary>
 /// A tiny HTTP/1.1 server on 127.0.0.1 standing in for the analytics service. It records every request and
@@ -30,6 +33,7 @@ internal sealed class LocalAnalyticsServer : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly List<ReceivedRequest> _requests = new();
     private readonly List<string> _accepted = new();
+    private readonly List<int> _statuses = new();
     private readonly Task _accept;
 
     public LocalAnalyticsServer()
@@ -46,6 +50,9 @@ internal sealed class LocalAnalyticsServer : IDisposable
     public Func<ReceivedRequest, Reply> Responder { get; set; } = _ => new Reply(200);
 
     public ReceivedRequest[] Requests { get { lock (_requests) return _requests.ToArray(); } }
+
+    /// <summary>The status of each answer in order; 0 for a connection dropped without an answer.</summary>
+    public int[] Statuses { get { lock (_requests) return _statuses.ToArray(); } }
 
     /// <summary>Insert ids of events in requests answered 200, in order, repeats included.</summary>
     public string[] AcceptedInsertIds { get { lock (_requests) return _accepted.ToArray(); } }
@@ -74,12 +81,20 @@ internal sealed class LocalAnalyticsServer : IDisposable
                 lock (_requests)
                 {
                     _requests.Add(request);
+                    _statuses.Add(reply.Reset ? 0 : reply.Status);
                     if (reply.Status == 200) _accepted.AddRange(request.InsertIds);
+                }
+                if (reply.Reset)
+                {
+                    // A reset (RST), as a dropped connection or a proxy that gives up looks to the client.
+                    client.Client.LingerState = new LingerOption(true, 0);
+                    client.Client.Close();
+                    return;
                 }
                 var body = Encoding.UTF8.GetBytes(reply.Body);
                 var head = new StringBuilder()
                     .Append($"HTTP/1.1 {reply.Status} Status\r\n")
-                    .Append("Content-Type: application/json\r\n")
+                    .Append($"Content-Type: {reply.ContentType}\r\n")
                     .Append($"Content-Length: {body.Length}\r\n")
                     .Append("Connection: close\r\n");
                 if (reply.RetryAfter is not null) head.Append($"Retry-After: {reply.RetryAfter}\r\n");

@@ -12,9 +12,14 @@ public sealed class ServiceAnswerTests
     [InlineData(400, "{\"code\":400,\"events_with_invalid_fields\":{\"time\":[7]}}", 3, UploadAction.Split, "")] // positions outside the batch name nothing
     [InlineData(400, "{\"code\":400,\"error\":\"Request missing required field\",\"missing_field\":\"api_key\"}", 3, UploadAction.KeyRefused, "")]
     [InlineData(400, "{\"code\":400,\"error\":\"Invalid API key: x\"}", 3, UploadAction.KeyRefused, "")]
-    [InlineData(400, "not json", 3, UploadAction.Split, "")]
-    [InlineData(400, "", 1, UploadAction.DropAll, "")]
+    [InlineData(400, "{\"code\":400,\"error\":\"Invalid request\"}", 3, UploadAction.Split, "")]   // the service's form, naming no event
+    [InlineData(400, "{\"code\":400,\"error\":\"Invalid request\"}", 1, UploadAction.DropAll, "")]
+    [InlineData(400, "not json", 3, UploadAction.Retry, "")]   // not the service's answer: nothing is dropped
+    [InlineData(400, "", 1, UploadAction.Retry, "")]
+    [InlineData(400, "<html><body><h1>400 Bad Request</h1>nginx</body></html>", 1, UploadAction.Retry, "")]
+    [InlineData(400, "{\"error\":\"bad gateway config\",\"events_with_invalid_fields\":{\"time\":[0]}}", 1, UploadAction.Retry, "")]
     [InlineData(413, "", 4, UploadAction.Split, "")]
+    [InlineData(413, "<html>Request Entity Too Large</html>", 4, UploadAction.Split, "")]
     [InlineData(413, "", 1, UploadAction.DropAll, "")]
     [InlineData(429, "{\"code\":429}", 3, UploadAction.Retry, "")]
     [InlineData(500, "", 3, UploadAction.Retry, "")]
@@ -26,6 +31,13 @@ public sealed class ServiceAnswerTests
         var verdict = ServiceAnswer.Judge(status, body, batch);
         Assert.Equal(action, verdict.Action);
         Assert.Equal(listed, string.Join(",", verdict.Listed));
+    }
+
+    [Fact]
+    public void Only_a_413_marks_a_split_as_one_for_size()
+    {
+        Assert.True(ServiceAnswer.Judge(413, "", 4).TooLarge);
+        Assert.False(ServiceAnswer.Judge(400, "{\"code\":400,\"error\":\"Invalid request\"}", 4).TooLarge);
     }
 
     [Theory]

@@ -22,8 +22,10 @@ public static class ItemIcons
         [1] = c => Key(c, Brass),
         [2] = Hammer,
         [3] = Tape,
+        [4] = HammerHandle,
         [5] = Pliers,
         [6] = Battery,
+        [7] = HammerHead,
         [9] = c => Key(c, Steel),
         [10] = Screwdriver,
         [11] = Pipe,
@@ -54,6 +56,20 @@ public static class ItemIcons
         c.Line(20, 56, 40, 18, 7, Wood);
         c.Line(26, 10, 54, 25, 12, DarkSteel);
         c.Line(28, 12, 50, 23, 5, Steel);
+    }
+
+    private static void HammerHandle(Canvas c)
+    {
+        c.Line(16, 54, 46, 12, 8, Wood);
+        c.Line(16, 54, 22, 46, 9, Rgb(0.35f, 0.22f, 0.12f));
+        c.Circle(46, 12, 4, Rgb(0.35f, 0.22f, 0.12f));
+    }
+
+    private static void HammerHead(Canvas c)
+    {
+        c.Line(12, 30, 52, 30, 14, DarkSteel);
+        c.Line(14, 27, 50, 27, 5, Steel);
+        c.Rect(28, 24, 36, 38, Black);
     }
 
     private static void Tape(Canvas c)

@@ -23,7 +23,8 @@ internal static class LevelPlayer
 {
     public const float EyeHeight = 1.65f;
 
-    public sealed record Parts(SceneObject Player, SceneObject Head, SceneObject Canvas, FirstRoomHud.Parts Hud, CrouchButton Crouch);
+    /// <param name="Controls">The on-screen controls: the move stick, the look pad and the crouch button.</param>
+    public sealed record Parts(SceneObject Player, SceneObject Head, SceneObject Canvas, FirstRoomHud.Parts Hud, SceneObject[] Controls, LevelScreens.Parts Screens);
 
     /// <summary>
     /// The player at <paramref name="start"/> with the screen layer, the message line, the hotkeys, the resolution
@@ -35,16 +36,15 @@ internal static class LevelPlayer
         // The touch controls go first on the canvas, so that everything drawn later lies over them.
         var touch = TouchControls(scene, canvas);
         var hud = FirstRoomHud.Build(scene, canvas);
-        var parts = BuildPlayer(scene, canvas, hud, touch, start, headRotation, yaw);
+        var (player, head) = BuildPlayer(scene, hud, touch, start, headRotation, yaw);
 
         scene.Create("Logger").Add<InventoryLogger>();
         var hotkeys = scene.Create("InventoryHotkeys").Add<InventoryHotkeys>();
         var mouseLook = scene.Create("MouseLook").Add<MouseLookCapture>();
 
-        var head = parts.Head;
         head.Add<ResolutionScaler>(r => r.Scale = level.Scale);
         var inventory = head.Get<Inventory>()!;
-        var controls = parts.Player.Get<FirstPersonController>()!;
+        var controls = player.Get<FirstPersonController>()!;
         var screens = LevelScreens.Build(scene, canvas, hud.InGame, [inventory, controls, hotkeys, mouseLook]);
 
         var intro = IntroSet.Build(scene, level.Scale);
@@ -56,7 +56,7 @@ internal static class LevelPlayer
             d.heldDuring = [head.Get<Camera>()!, controls, inventory, hotkeys, screens.Pause];
             d.hiddenDuring = [.. hud.InGame, touch.Joystick.Object, touch.LookPad.Object, touch.Crouch.Object];
         });
-        return parts;
+        return new Parts(player, head, canvas, hud, [touch.Joystick.Object, touch.LookPad.Object, touch.Crouch.Object], screens);
     }
 
     private sealed record Touch(MoveJoystick Joystick, LookPad LookPad, CrouchButton Crouch);
@@ -86,7 +86,7 @@ internal static class LevelPlayer
         return new Touch(joystick, look, crouch);
     }
 
-    private static Parts BuildPlayer(Scene scene, SceneObject canvas, FirstRoomHud.Parts hud, Touch touch, Vector3 start, Quaternion headRotation, float yaw)
+    private static (SceneObject Player, SceneObject Head) BuildPlayer(Scene scene, FirstRoomHud.Parts hud, Touch touch, Vector3 start, Quaternion headRotation, float yaw)
     {
         var player = scene.Create("Player");
         player.Tag = "Player";
@@ -137,7 +137,7 @@ internal static class LevelPlayer
             o.setBlack = FadeClip("setBlack", 0f, 1f);
             o.setNormal = FadeClip("setNormal", 1f, 0f);
         });
-        return new Parts(player, head, canvas, hud, touch.Crouch);
+        return (player, head);
     }
 
     /// <summary>A clip that fades the overlay image's opacity from one value to another over a second.</summary>

@@ -65,6 +65,9 @@ public sealed class LatticeController : Component
     /// <summary>True between the start and the end of a shock, for the cage's flash.</summary>
     internal bool ShockShown { get; private set; }
 
+    /// <summary>When the last electrocution started, seconds since the start; for the cage's flash.</summary>
+    internal float LastElectrocution { get; private set; } = float.NegativeInfinity;
+
     /// <summary>The power is on at the mains switch, for the cage's hum and glow.</summary>
     internal bool IsPowered => _switcher is { IsActivated: true };
 
@@ -114,7 +117,9 @@ public sealed class LatticeController : Component
     /// <summary>With the mains on, starts an electrocution; each call starts one of its own.</summary>
     public void VoltageDead()
     {
-        if (_switcher is not null && _switcher.IsActivated) StartSequence(DeadByVolt());
+        if (_switcher is null || !_switcher.IsActivated) return;
+        LastElectrocution = Time.SinceStart;
+        StartSequence(DeadByVolt());
     }
 
     /// <summary>Called at the start and the end of a shock; the cage only shows it.</summary>

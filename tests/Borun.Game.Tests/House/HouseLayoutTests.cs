@@ -3,6 +3,9 @@ using Borun.Engine.Diagnostics;
 using Borun.Engine.Hosting;
 using Borun.Engine.Navigation;
 using Borun.Game.Tests.Support;
+using Borun.Enviroment;
+using Borun.InventorySystem;
+using Borun.Localization;
 using Borun.Scenes.House;
 
 namespace Borun.Game.Tests.House;
@@ -48,5 +51,26 @@ public sealed class HouseLayoutTests : IDisposable
         int count = nav.FindPath(points[from], points[to], 0.3f, 1.8f, ref corners, out bool partial);
         Assert.True(count > 0, $"no path from {from} to {to}");
         Assert.False(partial, $"only part of the way from {from} to {to}");
+    }
+
+    [Fact]
+    public void Every_item_and_note_of_the_house_has_its_russian_text_and_every_item_its_picture()
+    {
+        var all = _host.Scene.AllObjects().ToList();
+        var items = all.Select(o => o.Get<InventoryItem>()).OfType<InventoryItem>().Select(i => i.idItem).Distinct().ToList();
+        Assert.True(items.Count >= 12, $"only {items.Count} kinds of item");
+        foreach (var id in items)
+        {
+            Assert.NotEqual(255, ItemLocalization.GetItem(id).ID);
+            Assert.NotNull(_host.Runtime.Resources.LoadSprite($"Items/{id}"));
+        }
+        var notes = all.Select(o => o.Get<MessageController>()).OfType<MessageController>().ToList();
+        Assert.True(notes.Count >= 15, $"only {notes.Count} notes");
+        foreach (var note in notes)
+        {
+            var entry = MessagesLocalization.GetItem(note.MessageID);
+            Assert.NotEqual(255, entry.ID);
+            Assert.Matches("[а-яА-Я]", entry.Rus);
+        }
     }
 }

@@ -36,7 +36,7 @@ public sealed class SceneFlowTests : IDisposable
             Assert.NotSame(previousPlayer, player);
             previousPlayer = player;
             // Something of this run that a fresh level would not have.
-            _game.Scene.Find("Screwdriver")!.Destroy();
+            _game.Scene.Find("Crowbar")!.Destroy();
             _game.Find<UIActions>().Menu();
             Assert.True(_game.RunUntilScene(UIActions.ID_LEVEL_MENU));
         }
@@ -45,7 +45,7 @@ public sealed class SceneFlowTests : IDisposable
         _game.Host.Tap(new Vector2(640, 360));
         Assert.True(_game.RunUntilScene(UIActions.ID_LEVEL_GAME));
         _game.Host.Run(2);
-        Assert.NotNull(_game.Scene.Find("Screwdriver"));
+        Assert.NotNull(_game.Scene.Find("Crowbar"));
         Assert.Empty(_game.Runtime.Log.Messages(LogLevel.Error));
     }
 

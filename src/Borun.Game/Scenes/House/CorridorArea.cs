@@ -1,5 +1,9 @@
 using System.Numerics;
+using Borun.Engine.Audio;
 using Borun.Engine.Core;
+using Borun.Enviroment;
+using Borun.Scenes.Fixtures;
+using Borun.Scenes.Puzzles;
 using Borun.Engine.Navigation;
 using Borun.Engine.Physics;
 using Borun.Engine.Rendering;
@@ -20,7 +24,7 @@ internal static class CorridorArea
 
     public sealed record Parts(SceneObject GlassCase, SceneObject Pane, SceneObject Daybook, SceneObject BotDoor, SceneObject BarSpot, SceneObject BreakableWall, SceneObject FrontDoor, SceneObject Exit);
 
-    public static Parts Build(HouseBuilder b)
+    public static Parts Build(HouseBuilder b, SceneObject canvas, SceneObject winScreen)
     {
         var scene = b.Scene;
         var corridor = b.Group("Corridor");
@@ -39,7 +43,9 @@ internal static class CorridorArea
         glass.Transform.LocalPosition = new Vector3(0, 0, 0.11f);
         glass.Add<BoxCollider>(c => c.Size = new Vector3(0.96f, 0.72f, 0.03f));
         var pane = Shape(scene, glass, "Pane", Mesh.Box, Vector3.Zero, new Vector3(0.96f, 0.72f, 0.01f), HouseMaterials.Glass);
-        var daybook = Box(scene, glassCase, "Daybook", new Vector3(0, -0.3f, 0), new Vector3(0.3f, 0.06f, 0.2f), HouseMaterials.Red, 8f);
+        glass.Add<AudioSource>();
+        glass.Add<GlassController>(g => { g.part = pane; g.NeedItem = HouseContent.Screwdriver; g.destroyEffect = Shards(b, corridor); });
+        var daybook = DaybookProp.Build(scene, glassCase, canvas, new Vector3(0, -0.335f, 0), 8f, HouseContent.DaybookEntry).Object;
         Furniture.Note(scene, corridor, "GlassNote", new Vector3(4.8f, 1.45f, HousePlan.Corridor.Z0 + 0.12f), 0f, HouseContent.GlassNote);
 
         // The bot's door: it opens by itself when the bot comes near; the agents' grid passes through it.
@@ -56,6 +62,7 @@ internal static class CorridorArea
 
         // The bricked-up east end: the wall breaks with a hammer.
         var wall = b.Point(corridor, "BreakableWall", new Vector3(16f, GroundLevel, -4f));
+        wall.Add<AudioSource>();
         wall.Add<BoxCollider>(c => { c.Size = new Vector3(0.2f, 2.2f, 1.2f); c.Center = new Vector3(0, 1.1f, 0); });
         for (int row = 0; row < 7; row++)
         for (int col = 0; col < 4; col++)
@@ -65,20 +72,40 @@ internal static class CorridorArea
             if (z > 0.46f) continue;
             var brick = Box(scene, wall, "Brick", new Vector3(0, 0.16f + row * 0.31f, z), new Vector3(0.18f, 0.3f, 0.29f), HouseMaterials.Brick);
             brick.Get<BoxCollider>()!.Enabled = false;
+            brick.Add<Rigidbody>(r => { r.IsKinematic = true; r.Mass = 1f; });
         }
+        // Pushed east into the vestibule: one step of this force throws a brick at about two metres a second.
+        wall.Add<BreakableWall>(w => { w.NeedItemID = HouseContent.Hammer; w.breakDirection = new Vector3(100f, 15f, 0f); });
         Furniture.Note(scene, corridor, "ExitNote", new Vector3(15.88f, 1.5f, -4.75f), -90f, HouseContent.ExitNote);
 
         // The vestibule, the front door and the porch.
         b.Lamp(corridor, "VestibuleLamp", new Vector3(17f, 2.7f, -4f), 0.7f, 4f);
         var frontDoor = b.Point(corridor, "FrontDoor", new Vector3(18f, GroundLevel, -4f - Opening.DoorWidth * 0.5f));
+        frontDoor.Add<DoorController>(d => d.openedRotation = new Vector3(0, 90f, 0)); // swings out onto the porch
         Box(scene, frontDoor, "FrontDoorLeaf", new Vector3(0, 1.05f, Opening.DoorWidth * 0.5f), new Vector3(0.06f, 2.08f, Opening.DoorWidth - 0.04f), HouseMaterials.DarkWood);
         Shape(scene, frontDoor, "FrontDoorHandle", Mesh.Sphere, new Vector3(-0.06f, 1.0f, Opening.DoorWidth - 0.15f), new Vector3(0.07f, 0.07f, 0.07f), HouseMaterials.Brass);
         b.Fill(corridor, "PorchMoonlight", new Vector3(20f, 2.5f, -4f), 0.6f, 5f);
         Box(scene, corridor, "PorchRailNorth", new Vector3(19.5f, 0.5f, Porch.Z0), new Vector3(3f, 1f, 0.1f), HouseMaterials.DarkWood);
         Box(scene, corridor, "PorchRailSouth", new Vector3(19.5f, 0.5f, Porch.Z1), new Vector3(3f, 1f, 0.1f), HouseMaterials.DarkWood);
         Box(scene, corridor, "PorchRailEast", new Vector3(Porch.X1, 0.5f, -4f), new Vector3(0.1f, 1f, 4f), HouseMaterials.DarkWood);
-        var exit = b.Trigger(corridor, "Exit", new Vector3(19.6f, 1f, -4f), new Vector3(2.2f, 2f, 3.6f));
+        var exit = b.Point(corridor, "Exit", new Vector3(19.6f, 0f, -4f));
+        exit.Layer = Physics.IgnoreRaycastLayer;
+        ExitProp.Wire(exit, new Vector3(2.2f, 2f, 3.6f), new Vector3(0, 1f, 0), winScreen);
 
         return new Parts(glassCase, pane, daybook, botDoor, barSpot, wall, frontDoor, exit);
+    }
+
+    /// <summary>The broken glass's splinters, copied where the pane was; the template itself stays hidden.</summary>
+    private static SceneObject Shards(HouseBuilder b, SceneObject parent)
+    {
+        var shards = b.Group("GlassShards", parent);
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * 1.1f;
+            Shape(b.Scene, shards, "Shard", Mesh.Box, new Vector3(MathF.Cos(a) * 0.3f, -0.38f + (i % 2) * 0.02f, 0.15f + MathF.Sin(a) * 0.06f),
+                new Vector3(0.08f + i * 0.01f, 0.005f, 0.05f), HouseMaterials.Glass, i * 37f);
+        }
+        shards.SetActive(false);
+        return shards;
     }
 }

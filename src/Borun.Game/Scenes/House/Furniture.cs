@@ -1,4 +1,5 @@
 using System.Numerics;
+using Borun.Engine.Audio;
 using Borun.Engine.Core;
 using Borun.Engine.Math;
 using Borun.Engine.Physics;
@@ -36,8 +37,14 @@ internal static class Furniture
         shelf.Transform.LocalPosition = boardCenter;
         shelf.Transform.LocalRotation = Motion.FromEuler(0, yaw, 0);
         Box(scene, shelf, name + "Board", Vector3.Zero, size, material);
-        foreach (float x in new[] { -size.X * 0.35f, size.X * 0.35f })
-            Shape(scene, shelf, name + "Bracket", Mesh.Box, new Vector3(x, -0.1f, 0), new Vector3(0.04f, 0.16f, size.Z * 0.8f), HouseMaterials.DarkMetal);
+        // Two brackets under the board, spread along its length.
+        bool alongX = size.X >= size.Z;
+        foreach (float t in new[] { -0.35f, 0.35f })
+        {
+            var at = alongX ? new Vector3(size.X * t, -0.1f, 0) : new Vector3(0, -0.1f, size.Z * t);
+            var bracket = alongX ? new Vector3(0.04f, 0.16f, size.Z * 0.8f) : new Vector3(size.X * 0.8f, 0.16f, 0.04f);
+            Shape(scene, shelf, name + "Bracket", Mesh.Box, at, bracket, HouseMaterials.DarkMetal);
+        }
         return shelf;
     }
 
@@ -104,6 +111,15 @@ internal static class Furniture
         drawer.Add<BoxCollider>(c => c.Size = size);
         Visual(scene, drawer, Mesh.Box, Vector3.Zero, size, material, Vector3.Zero);
         Visual(scene, drawer, Mesh.Box, new Vector3(0, 0, 0), new Vector3(size.X * 0.3f, 0.03f, size.Z + 0.04f), HouseMaterials.Brass, Vector3.Zero);
+        return drawer;
+    }
+
+    /// <summary>A drawer that slides out by <paramref name="travel"/> when tapped, and back again: a hideout.</summary>
+    public static SceneObject SlidingDrawer(Scene scene, SceneObject parent, string name, Vector3 closed, Vector3 size, Vector3 travel)
+    {
+        var drawer = Drawer(scene, parent, name, closed, size, HouseMaterials.Wood);
+        drawer.Add<AudioSource>();
+        drawer.Add<BoxController>(d => { d.closedPosition = closed; d.openedPosition = closed + travel; d.timeMove = 1.2f; });
         return drawer;
     }
 }

@@ -2,7 +2,10 @@ using System.Numerics;
 using Borun.Engine.Core;
 using Borun.Engine.Math;
 using Borun.Engine.Physics;
+using Borun.Engine.Audio;
 using Borun.Engine.Rendering;
+using Borun.Enviroment;
+using Borun.InventorySystem;
 using static Borun.Scenes.House.HousePlan;
 using static Borun.Scenes.Props;
 
@@ -22,7 +25,7 @@ internal static class HallArea
 
     public static readonly Vector3 SwitchPosition = new(-3.4f, 1.4f, HousePlan.Hall.Z0 + 0.12f);
 
-        public sealed record Parts(SceneObject Cage, SceneObject CageDoor, SceneObject CageDoorCollider, SceneObject CageDrawerSlot, SceneObject Switch, SceneObject SwitchLever, SceneObject Lightning, SceneObject BarOnBarrel);
+        public sealed record Parts(SceneObject Cage, SceneObject CageDoor, SceneObject CageDrawer, SceneObject Switch, SceneObject SwitchLever, SceneObject Lightning, SceneObject BarOnBarrel);
 
     public static Parts Build(HouseBuilder b)
     {
@@ -39,11 +42,12 @@ internal static class HallArea
         var sw = b.Point(hall, "MainsSwitch", SwitchPosition);
         Box(scene, sw, "SwitchBox", Vector3.Zero, new Vector3(0.35f, 0.5f, 0.14f), HouseMaterials.DarkMetal);
         var lever = Box(scene, sw, "SwitchLever", new Vector3(0, 0.05f, 0.12f), new Vector3(0.08f, 0.3f, 0.1f), HouseMaterials.Red);
-        var lightning = b.Point(hall, "Lightning", CageCenter + new Vector3(0, 2.5f, 0));
+        var lightning = b.Point(hall, "Lightning", CageCenter + new Vector3(0, 2.55f, 0));
         lightning.Add<Light>(l => { l.Color = new Color(0.5f, 0.7f, 1f); l.Intensity = 1.2f; l.Range = 4f; });
         Shape(scene, lightning, "Spark", Mesh.Sphere, Vector3.Zero, new Vector3(0.15f, 0.15f, 0.15f),
             new Material(new Color(0.6f, 0.8f, 1f)) { EmissiveColor = new Color(0.5f, 0.7f, 1f) });
         lightning.SetActive(false);
+        sw.Add<Switcher220V>(s => s.lighining = lightning);
         Furniture.Note(scene, hall, "SwitchNote", SwitchPosition + new Vector3(0.6f, 0.1f, 0f), 0f, HouseContent.SwitchNote);
 
         // The bot's own lever on the west wall, and the barrel where it drops its bar.
@@ -56,9 +60,9 @@ internal static class HallArea
         _ = barrel;
 
         // Furniture to hide behind and walk round.
-        Furniture.Block(scene, hall, "Wardrobe", new Vector3(-9.4f, GroundLevel, -9.1f), new Vector3(1.0f, 2.2f, 1.6f), HouseMaterials.DarkWood);
+        Furniture.Block(scene, hall, "HallWardrobe", new Vector3(-9.4f, GroundLevel, -9.1f), new Vector3(1.0f, 2.2f, 1.6f), HouseMaterials.DarkWood);
         Furniture.Block(scene, hall, "Bench", new Vector3(-5f, GroundLevel, 2.55f), new Vector3(2f, 0.45f, 0.5f), HouseMaterials.Wood);
-        Furniture.Block(scene, hall, "Chest", new Vector3(-2f, GroundLevel, -9.5f), new Vector3(1.2f, 0.6f, 0.6f), HouseMaterials.DarkWood);
+        Furniture.Block(scene, hall, "Trunk", new Vector3(-2f, GroundLevel, -9.5f), new Vector3(1.2f, 0.6f, 0.6f), HouseMaterials.DarkWood);
         Furniture.Crate(scene, hall, "HallCrate", new Vector3(-8.8f, GroundLevel, 1.9f), 0.8f, 12f);
         Furniture.Crate(scene, hall, "HallCrateSmall", new Vector3(-8.3f, GroundLevel, 1.0f), 0.5f, -20f);
         Furniture.Shelf(scene, hall, "HallShelf", new Vector3(-9.78f, 1.6f, -5f), new Vector3(0.3f, 0.04f, 1.4f), HouseMaterials.Wood);
@@ -107,18 +111,34 @@ internal static class HallArea
 
         // The door turns about its hinge at the north end of the gap; open, it swings out into the hall.
         var door = b.Point(cage, "CageDoor", new Vector3(half, 0, -doorWidth * 0.5f));
+        door.Add<BoxCollider>(c => { c.Size = new Vector3(0.06f, height - 0.1f, doorWidth - 0.04f); c.Center = new Vector3(0, height * 0.5f, doorWidth * 0.5f); });
         var leaf = scene.Create("CageDoorLeaf", door);
         leaf.Transform.LocalPosition = new Vector3(0, height * 0.5f, doorWidth * 0.5f);
-        leaf.Add<BoxCollider>(c => c.Size = new Vector3(0.06f, height - 0.1f, doorWidth - 0.04f));
         for (int i = 0; i <= 4; i++)
             Shape(scene, leaf, "DoorBar", Mesh.Cylinder, new Vector3(0, 0, -doorWidth * 0.5f + 0.05f + i * 0.225f), new Vector3(0.035f, height - 0.1f, 0.035f), bars);
         Shape(scene, leaf, "DoorLock", Mesh.Box, new Vector3(0.05f, 0f, doorWidth * 0.5f - 0.08f), new Vector3(0.08f, 0.16f, 0.1f), HouseMaterials.Brass);
 
-        // A small cabinet in the north-west corner; its drawer slides out towards the middle of the cage.
-        var cabinet = Furniture.Block(scene, cage, "CageCabinet", new Vector3(-half + 0.32f, 0, -half + 0.32f), new Vector3(0.5f, 0.55f, 0.5f), HouseMaterials.DarkWood);
-        var slot = b.Point(cage, "CageDrawerSlot", new Vector3(-half + 0.32f, 0.42f, -half + 0.32f));
-        _ = cabinet;
+        // Inside, the trigger that tells the cage and the player that the player is in it.
+        var inside = b.Trigger(cage, "CageTrigger", new Vector3(0, 1f, 0), new Vector3(CageSize - 0.3f, 2f, CageSize - 0.3f));
+        inside.Add<LatticeTrigger>();
+        cage.Add<AudioSource>();
+        cage.Add<LatticeController>(l =>
+        {
+            l.doorTransform = door.Transform;
+            l.closedRotation = Vector3.Zero;
+            l.openedRotation = new Vector3(0, 90f, 0); // swung out into the hall
+        });
 
-        return new Parts(cage, door, leaf, slot, null!, null!, null!, null!);
+        // A small cabinet in the cage's north-west corner (part of the hall, not of the cage, so tapping it
+        // does not work the cage door); its drawer slides out into the cage with the coil of wire in it.
+        var corner = CageCenter + new Vector3(-half + 0.33f, 0, -half + 0.33f);
+        Furniture.Block(scene, hall, "CageCabinet", corner, new Vector3(0.5f, 0.55f, 0.5f), HouseMaterials.DarkWood);
+        var drawer = Furniture.SlidingDrawer(scene, hall, "CageDrawer", corner + new Vector3(0.06f, 0.4f, 0), new Vector3(0.42f, 0.12f, 0.42f), new Vector3(0.3f, 0, 0));
+        var wire = Item(scene, drawer, "Wire", HouseContent.Wire, 0, new Vector3(-0.05f, 0.09f, 0), new Vector3(0.2f, 0.07f, 0.2f));
+        Visual(scene, wire, Mesh.Cylinder, Vector3.Zero, new Vector3(0.16f, 0.05f, 0.16f), HouseMaterials.Copper, Vector3.Zero);
+        var note = Box(scene, hall, "CageDrawerNote", corner + new Vector3(0, 0.56f, 0.05f), new Vector3(0.25f, 0.01f, 0.3f), HouseMaterials.Paper, 15f);
+        note.Add<MessageController>(m => m.MessageID = HouseContent.CageDrawerNote);
+
+        return new Parts(cage, door, drawer, null!, null!, null!, null!);
     }
 }

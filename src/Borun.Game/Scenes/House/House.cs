@@ -1,10 +1,12 @@
 using System.Numerics;
 using Borun.Bot;
+using Borun.Enviroment;
 using Borun.Engine.Core;
 using Borun.Engine.Math;
 using Borun.Engine.Rendering;
 using Borun.Engine.Scenes;
 using Borun.InventorySystem;
+using Borun.Scenes.Puzzles;
 using Borun.Localization;
 using Borun.Statistics;
 using Borun.UI;
@@ -16,9 +18,11 @@ namespace Borun.Scenes.House;
 /// corridor joins the kitchen, bathroom, workshop, the bot's stairs and the shaft room; the bot lives upstairs.
 /// Each area is built by its own class; this one puts them together with the player, the HUD and the bot.
 /// </summary>
-internal sealed class House(LevelOptions level) : ISceneDescription
+internal sealed class House(LevelOptions level, HouseView? view = null) : ISceneDescription
 {
-    public string Name => "Level";
+    private readonly HouseView _view = view ?? HouseView.Bedroom;
+
+    public string Name => view is null ? "Level" : "House: " + view.Name;
 
     public void Build(Scene scene)
     {
@@ -27,22 +31,50 @@ internal sealed class House(LevelOptions level) : ISceneDescription
         scene.Create("StaticController").Add<StaticController>();
         scene.Create("AmplitudeStats").Add<AmplitudeStats>();
         scene.Create("TimeInPlay").Add<TimeInPlay>();
-        scene.Create("Wardrobe").Add<Wardrobe>();
+        var wardrobe = scene.Create("Wardrobe").Add<Wardrobe>();
+
+        // The player and the screens first: the daybook and the exit show screens of the level's canvas.
+        var player = LevelPlayer.Build(scene, level, _view.Start, Motion.FromEuler(_view.Pitch, 0f, 0f), _view.Yaw);
+        var winScreen = WinScreen.Build(scene, player.Canvas, player.Screens.Audio, player.Controls);
 
         var b = new HouseBuilder(scene);
         HouseShell.Build(b);
-        HallArea.Build(b);
-        CorridorArea.Build(b);
-        NorthWing.Kitchen(b);
-        NorthWing.Bathroom(b);
-        NorthWing.Workshop(b);
-        SouthWing.Bedroom(b);
+        var hall = HallArea.Build(b);
+        var corridor = CorridorArea.Build(b, player.Canvas, winScreen);
+        var kitchen = NorthWing.Kitchen(b);
+        var bathroom = NorthWing.Bathroom(b);
+        var workshop = NorthWing.Workshop(b);
+        var bedroom = SouthWing.Bedroom(b);
         SouthWing.Stairwell(b);
-        SouthWing.ShaftRoom(b);
+        var shaftRoom = SouthWing.ShaftRoom(b, player.Canvas, [.. player.Hud.InGame, .. player.Controls]);
         UpperFloor.BotRoom(b);
-        UpperFloor.Store(b);
+        var store = UpperFloor.Store(b);
 
-        // The player wakes by the bed, facing the door to the corridor.
-        LevelPlayer.Build(scene, level, HousePlan.PlayerStart, Motion.FromEuler(-8f, 0f, 0f));
+        // Three things lie in one of several places, drawn afresh every run.
+        RandomPlacement.Build(scene, ("ChestKey", bedroom.KeySpots), ("HammerHandle", workshop.HandleSpots), ("HammerHead", store.HeadSpots));
+
+        // Everything the player can leave open, in the order the bot checks it.
+        wardrobe.WardrobeObj =
+        [
+            hall.Cage, bedroom.NightstandDrawer, bedroom.DresserDrawer, bedroom.Chest, kitchen.Drawer, kitchen.CupboardDoor,
+            workshop.Drawers[0], workshop.Drawers[1], hall.CageDrawer, corridor.FrontDoor, shaftRoom.Panel.Object,
+        ];
+
+        _view.SetUp?.Invoke(scene);
+        Markers(b, (hall.Cage, 2.8f), (hall.Switch, 0.5f), (shaftRoom.Terminal, 0.9f), (workshop.CraftBoard, 0.6f));
+
+    }
+
+    /// <summary>A marker that floats over each object (at its height above the object) and shows while the player is near.</summary>
+    private static void Markers(HouseBuilder b, params (SceneObject Marked, float Height)[] marks)
+    {
+        foreach (var (marked, height) in marks)
+        {
+            var trigger = b.Group("MarkerTrigger", marked);
+            trigger.Layer = Engine.Physics.Physics.IgnoreRaycastLayer;
+            trigger.Add<Engine.Physics.SphereCollider>(c => c.IsTrigger = true);
+            trigger.Add<MarkerController>(m => m.offset = height);
+            Props.Shape(b.Scene, trigger, "Marker", Mesh.Sphere, Vector3.Zero, new Vector3(0.09f, 0.09f, 0.09f), HouseMaterials.Marker);
+        }
     }
 }

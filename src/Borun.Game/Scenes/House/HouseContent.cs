@@ -23,26 +23,26 @@ internal static class HouseContent
     /// <summary>Uses of the pliers: the two staples, then the chain takes them whole.</summary>
     public const byte PliersUses = 3;
 
-    // Notes near the puzzles, each hinting at the next step.
-    public const byte BedroomNote = 100;
-    public const byte ChestNote = 101;
-    public const byte SinkNote = 102;
-    public const byte TubNote = 103;
-    public const byte KitchenNote = 104;
-    public const byte CraftNote = 105;
-    public const byte ViseNote = 106;
-    public const byte GlassNote = 107;
-    public const byte TerminalNote = 108;
-    public const byte LiftNote = 109;
-    public const byte SwitchNote = 110;
-    public const byte CageNote = 111;
-    public const byte StoreNote = 112;
-    public const byte BotDoorNote = 113;
-    public const byte ExitNote = 114;
-    public const byte CageDrawerNote = 115;
+    // Notes near the puzzles, each hinting at the next step (the menus, the fixtures and the puzzles use lower IDs).
+    public const byte BedroomNote = 170;
+    public const byte ChestNote = 171;
+    public const byte SinkNote = 172;
+    public const byte TubNote = 173;
+    public const byte KitchenNote = 174;
+    public const byte CraftNote = 175;
+    public const byte ViseNote = 176;
+    public const byte GlassNote = 177;
+    public const byte TerminalNote = 178;
+    public const byte LiftNote = 179;
+    public const byte SwitchNote = 180;
+    public const byte CageNote = 181;
+    public const byte StoreNote = 182;
+    public const byte BotDoorNote = 183;
+    public const byte ExitNote = 184;
+    public const byte CageDrawerNote = 185;
+    public const byte CupboardNote = 186;
+    public const byte ToiletNote = 187;
 
     // Screen texts.
-    public const byte DaybookPage = 120;
-    public const byte DaybookClose = 121;
-    public const byte WinTitle = 122;
+    public const byte DaybookEntry = 188;
 }

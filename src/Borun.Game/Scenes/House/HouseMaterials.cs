@@ -31,5 +31,6 @@ internal static class HouseMaterials
     public static readonly Material Copper = new(new Color(0.75f, 0.42f, 0.20f));
     public static readonly Material Yellow = new(new Color(0.90f, 0.75f, 0.20f));
     public static readonly Material Blue = new(new Color(0.20f, 0.35f, 0.75f));
+    public static readonly Material Marker = new(new Color(1f, 0.85f, 0.4f)) { EmissiveColor = new Color(1f, 0.75f, 0.3f) };
     public static readonly Material Brass = new(new Color(0.80f, 0.62f, 0.25f));
 }

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Borun.Engine.Audio;
 using Borun.Engine.Core;
+using Borun.Enviroment;
 using Borun.Engine.Physics;
 using Borun.Engine.Rendering;
 using Borun.InventorySystem;
+using Borun.Scenes.Puzzles;
 using static Borun.Scenes.House.HousePlan;
 using static Borun.Scenes.Props;
 
@@ -32,7 +35,7 @@ internal static class NorthWing
 
         // The counter along the north wall, with a drawer; the stove and the fridge at its ends.
         Furniture.Block(scene, room, "Counter", new Vector3(3.1f, GroundLevel, north + 0.3f), new Vector3(2.6f, 0.9f, 0.6f), HouseMaterials.Wood);
-        var drawer = Furniture.Drawer(scene, room, "KitchenDrawer", new Vector3(2.5f, 0.75f, north + 0.37f), new Vector3(0.6f, 0.14f, 0.5f), HouseMaterials.DarkWood);
+        var drawer = Furniture.SlidingDrawer(scene, room, "KitchenDrawer", new Vector3(2.5f, 0.75f, north + 0.37f), new Vector3(0.6f, 0.14f, 0.5f), new Vector3(0, 0, 0.35f));
         Furniture.Block(scene, room, "Stove", new Vector3(4.55f, GroundLevel, north + 0.32f), new Vector3(0.7f, 0.9f, 0.62f), HouseMaterials.DarkMetal);
         Furniture.Block(scene, room, "Fridge", new Vector3(4.6f, GroundLevel, -6.2f), new Vector3(0.7f, 1.9f, 0.7f), HouseMaterials.Porcelain);
         Furniture.Table(scene, room, "KitchenTable", new Vector3(1.4f, GroundLevel, -7.2f), new Vector2(1.2f, 0.8f), 0.76f, HouseMaterials.Wood);
@@ -43,7 +46,8 @@ internal static class NorthWing
         var staples = new SceneObject[2];
         for (int i = 0; i < 2; i++)
         {
-            staples[i] = Box(scene, room, "Staple", new Vector3(2.75f + i * 0.6f, 1.55f, north + 0.05f), new Vector3(0.06f, 0.1f, 0.06f), HouseMaterials.Metal);
+            staples[i] = Box(scene, room, "Staple", new Vector3(2.75f + i * 0.6f, 1.55f, north + 0.06f), new Vector3(0.06f, 0.1f, 0.06f), HouseMaterials.Metal);
+            FastenerProp.Staple(staples[i], HouseContent.Pliers);
         }
         var crowbar = Item(scene, room, "Crowbar", HouseContent.Crowbar, 1, new Vector3(3.05f, 1.55f, north + 0.05f), new Vector3(0.06f, 0.08f, 0.9f), 90f);
         Visual(scene, crowbar, Mesh.Box, Vector3.Zero, new Vector3(0.025f, 0.025f, 0.8f), HouseMaterials.Red, Vector3.Zero);
@@ -58,12 +62,18 @@ internal static class NorthWing
         Box(scene, cupboard, "CupboardSideB", new Vector3(0.38f, 0.45f, 0), new Vector3(0.04f, 0.9f, 0.6f), HouseMaterials.DarkWood);
         Box(scene, cupboard, "CupboardTop", new Vector3(0, 0.88f, 0), new Vector3(0.8f, 0.04f, 0.6f), HouseMaterials.Wood);
         Box(scene, cupboard, "CupboardBottom", new Vector3(0, 0.06f, 0), new Vector3(0.8f, 0.04f, 0.6f), HouseMaterials.DarkWood);
+        // The door turns about its hinge on its own object, which also carries its tap volume.
         var door = b.Point(cupboard, "CupboardDoor", new Vector3(-0.36f, 0.47f, -0.3f));
-        Box(scene, door, "CupboardDoorLeaf", new Vector3(0.36f, 0, 0), new Vector3(0.72f, 0.78f, 0.03f), HouseMaterials.Wood);
+        door.Add<BoxCollider>(c => { c.Size = new Vector3(0.72f, 0.78f, 0.03f); c.Center = new Vector3(0.36f, 0, 0); });
+        Visual(scene, door, Mesh.Box, new Vector3(0.36f, 0, 0), new Vector3(0.72f, 0.78f, 0.03f), HouseMaterials.Wood, Vector3.Zero);
         var chain = Box(scene, cupboard, "Chain", new Vector3(0.2f, 0.5f, -0.34f), new Vector3(0.08f, 0.3f, 0.04f), HouseMaterials.DarkMetal);
+        chain.Add<AudioSource>();
+        var chainController = chain.Add<ChainController>(c => c.needItem = HouseContent.Pliers);
+        door.Add<AudioSource>();
+        door.Add<SmallDoorController>(d => { d.chain = chainController; d.endRot = new Vector3(0, 90f, 0); });
         var tape = Item(scene, cupboard, "Tape", HouseContent.Tape, 0, new Vector3(0, 0.16f, 0), new Vector3(0.2f, 0.12f, 0.2f));
         Visual(scene, tape, Mesh.Cylinder, Vector3.Zero, new Vector3(0.14f, 0.05f, 0.14f), HouseMaterials.Blue, Vector3.Zero);
-        Furniture.Note(scene, room, "CupboardNote", new Vector3(-0.88f, 1.3f, -7.7f), 90f, HouseContent.KitchenNote);
+        Furniture.Note(scene, room, "CupboardNote", new Vector3(-0.88f, 1.3f, -7.7f), 90f, HouseContent.CupboardNote);
         return new KitchenParts(staples, crowbar, cupboard, door, chain, drawer);
     }
 
@@ -82,12 +92,13 @@ internal static class NorthWing
         b.Block(tub, "TubEnd", new Vector3(tubX1 - 0.08f, 0, north), new Vector3(tubX1, rim, tubZ1), HouseMaterials.Porcelain);
         b.Block(tub, "TubEndWest", new Vector3(tubX0, 0, north), new Vector3(tubX0 + 0.08f, rim, tubZ1), HouseMaterials.Porcelain);
         b.Block(tub, "TubBack", new Vector3(tubX0, 0, north), new Vector3(tubX1, rim, north + 0.08f), HouseMaterials.Porcelain);
-        b.Block(tub, "TubBottom", new Vector3(tubX0, 0, north), new Vector3(tubX1, 0.12f, tubZ1), HouseMaterials.Porcelain);
-        var water = b.Block(tub, "Water", new Vector3(tubX0 + 0.08f, 0.12f, north + 0.08f), new Vector3(tubX1 - 0.08f, rim - 0.05f, tubZ1 - 0.08f), HouseMaterials.Water);
-        var pipe = Item(scene, tub, "Pipe", HouseContent.Pipe, 1, new Vector3(6.2f, 0.16f, north + 0.4f), new Vector3(0.5f, 0.1f, 0.12f), 80f);
+        b.Block(tub, "TubBottom", new Vector3(tubX0, 0, north), new Vector3(tubX1, 0.3f, tubZ1), HouseMaterials.Porcelain); // a shallow tub on a plinth
+        var water = b.Block(tub, "Water", new Vector3(tubX0 + 0.08f, 0.3f, north + 0.08f), new Vector3(tubX1 - 0.08f, rim - 0.05f, tubZ1 - 0.08f), HouseMaterials.Water);
+        var pipe = Item(scene, tub, "Pipe", HouseContent.Pipe, 1, new Vector3(6.2f, 0.34f, north + 0.6f), new Vector3(0.5f, 0.1f, 0.12f), 80f);
         Visual(scene, pipe, Mesh.Cylinder, Vector3.Zero, new Vector3(0.05f, 0.42f, 0.05f), HouseMaterials.Metal, new Vector3(0, 0, 90));
         pipe.Get<InventoryItem>()!.blockedBy = [water];
         var faucet = Box(scene, room, "Faucet", new Vector3(6.15f, 0.95f, north + 0.06f), new Vector3(0.16f, 0.06f, 0.12f), HouseMaterials.Metal);
+        FaucetProp.Wire(faucet, water, new Vector3(0, 0, 90f));
         Shape(scene, room, "Spout", Mesh.Cylinder, new Vector3(6.15f, 0.85f, north + 0.12f), new Vector3(0.04f, 0.2f, 0.04f), HouseMaterials.Metal);
         Furniture.Note(scene, room, "TubNote", new Vector3(7.4f, 1.5f, north + 0.02f), 0f, HouseContent.TubNote);
 
@@ -96,7 +107,10 @@ internal static class NorthWing
         var basin = Box(scene, sink, "SinkUnit", new Vector3(0, 0.43f, 0), new Vector3(0.55f, 0.86f, 0.8f), HouseMaterials.Porcelain);
         Shape(scene, sink, "SinkTap", Mesh.Cylinder, new Vector3(0.15f, 1.0f, 0), new Vector3(0.04f, 0.25f, 0.04f), HouseMaterials.Metal);
         var screw = Box(scene, room, "SinkScrew", new Vector3(east - 0.57f, 0.7f, -7.2f), new Vector3(0.04f, 0.06f, 0.06f), HouseMaterials.Brass);
-        var pliers = Item(scene, room, "Pliers", HouseContent.Pliers, HouseContent.PliersUses, new Vector3(east - 0.18f, 0.05f, -7.2f), new Vector3(0.16f, 0.06f, 0.3f));
+        SinkProp.Wire(sink, basin, FastenerProp.Screw(screw, HouseContent.Screwdriver), new Vector3(0, 0, 0.9f), speed: 0.5f);
+        // The niche in the wall behind the sink unit, with the pliers on its shelf.
+        Shape(scene, room, "Niche", Mesh.Box, new Vector3(east - 0.01f, 0.55f, -7.2f), new Vector3(0.02f, 0.4f, 0.5f), HouseMaterials.DarkWood);
+        var pliers = Item(scene, room, "Pliers", HouseContent.Pliers, HouseContent.PliersUses, new Vector3(east - 0.1f, 0.55f, -7.2f), new Vector3(0.16f, 0.06f, 0.3f));
         Visual(scene, pliers, Mesh.Box, Vector3.Zero, new Vector3(0.08f, 0.03f, 0.24f), HouseMaterials.Red, Vector3.Zero);
         Shape(scene, room, "Mirror", Mesh.Box, new Vector3(east - 0.02f, 1.6f, -7.2f), new Vector3(0.02f, 0.6f, 0.5f), HouseMaterials.Glass);
         Furniture.Note(scene, room, "SinkNote", new Vector3(east - 0.02f, 1.5f, -6.3f), -90f, HouseContent.SinkNote);
@@ -111,9 +125,11 @@ internal static class NorthWing
             Box(scene, toilet, "ToiletScrew", new Vector3(-0.18f, 0.8f, 0.0f), new Vector3(0.05f, 0.05f, 0.04f), HouseMaterials.Brass),
             Box(scene, toilet, "ToiletScrew", new Vector3(0.18f, 0.8f, 0.0f), new Vector3(0.05f, 0.05f, 0.04f), HouseMaterials.Brass),
         };
+        foreach (var ts in toiletScrews) FastenerProp.Screw(ts, HouseContent.Screwdriver);
+        // The lid is lifted off and set down on the floor beside the cistern.
+        ToiletProp.Wire(toilet, toiletScrews, null, lid, new Vector3(0.45f, -0.86f, 0.25f));
         var cageKey = Item(scene, room, "CageKey", HouseContent.CageKey, 0, new Vector3(9.4f, 0.87f, north + 0.23f), new Vector3(0.16f, 0.05f, 0.1f));
         Visual(scene, cageKey, Mesh.Box, Vector3.Zero, new Vector3(0.12f, 0.012f, 0.025f), HouseMaterials.Metal, Vector3.Zero);
-        cageKey.Get<InventoryItem>()!.blockedBy = [lid];
         return new BathroomParts(sink, basin, screw, faucet, water, toilet, toiletScrews, lid);
     }
 
@@ -129,8 +145,8 @@ internal static class NorthWing
         Furniture.Block(scene, room, "Workbench", new Vector3(12.6f, GroundLevel, north + 0.35f), new Vector3(3f, 0.9f, 0.7f), HouseMaterials.Wood);
         var drawers = new[]
         {
-            Furniture.Drawer(scene, room, "BenchDrawer", new Vector3(11.6f, 0.72f, north + 0.445f), new Vector3(0.7f, 0.16f, 0.55f), HouseMaterials.DarkWood),
-            Furniture.Drawer(scene, room, "BenchDrawerEast", new Vector3(12.5f, 0.72f, north + 0.445f), new Vector3(0.7f, 0.16f, 0.55f), HouseMaterials.DarkWood),
+            Furniture.SlidingDrawer(scene, room, "BenchDrawer", new Vector3(11.6f, 0.72f, north + 0.445f), new Vector3(0.7f, 0.16f, 0.55f), new Vector3(0, 0, 0.35f)),
+            Furniture.SlidingDrawer(scene, room, "BenchDrawerEast", new Vector3(12.5f, 0.72f, north + 0.445f), new Vector3(0.7f, 0.16f, 0.55f), new Vector3(0, 0, 0.35f)),
         };
         var vise = b.Point(room, "Vise", new Vector3(13.7f, 0.9f, north + 0.35f));
         Box(scene, vise, "ViseBody", new Vector3(0, 0.08f, 0), new Vector3(0.3f, 0.16f, 0.2f), HouseMaterials.DarkMetal);
@@ -139,8 +155,8 @@ internal static class NorthWing
         visePipe.Transform.LocalRotation = Engine.Math.Motion.FromEuler(90, 0, 0);
         var gear = Item(scene, room, "Gear", HouseContent.Gear, 0, new Vector3(13.7f, 1.28f, north + 0.35f), new Vector3(0.2f, 0.06f, 0.2f));
         Visual(scene, gear, Mesh.Cylinder, Vector3.Zero, new Vector3(0.16f, 0.04f, 0.16f), HouseMaterials.Brass, new Vector3(90, 0, 0));
-        gear.Layer = Physics.IgnoreRaycastLayer; // held in the vise until it is used
-        gear.Add<Rigidbody>(r => r.IsKinematic = true);
+        var gearBody = gear.Add<Rigidbody>(); // held in the vise, out of the tap ray's reach, until it is used
+        ViseProp.Wire(vise, jaw, visePipe, gearBody, HouseContent.Pipe, new Vector3(0, 0, 0.06f));
         Furniture.Note(scene, room, "ViseNote", new Vector3(14.4f, 1.5f, north + 0.02f), 0f, HouseContent.ViseNote);
 
         // The craft board on the east wall: a handle and a head make a hammer.
@@ -153,7 +169,7 @@ internal static class NorthWing
         var hammer = Item(scene, room, "Hammer", HouseContent.Hammer, 1, new Vector3(east - 0.1f, 1.45f, -7.2f), new Vector3(0.1f, 0.45f, 0.3f));
         Visual(scene, hammer, Mesh.Box, new Vector3(0, -0.03f, 0), new Vector3(0.03f, 0.34f, 0.03f), HouseMaterials.Wood, Vector3.Zero);
         Visual(scene, hammer, Mesh.Box, new Vector3(0, 0.16f, 0), new Vector3(0.04f, 0.05f, 0.14f), HouseMaterials.DarkMetal, Vector3.Zero);
-        hammer.SetActive(false);
+        CraftBoardProp.Wire(board, hammer, (handlePart, HouseContent.HammerHandle), (headPart, HouseContent.HammerHead));
         Furniture.Note(scene, room, "CraftNote", new Vector3(east - 0.02f, 1.5f, -8.6f), -90f, HouseContent.CraftNote);
 
         // The handle lies in one of three places.
@@ -163,7 +179,7 @@ internal static class NorthWing
             HandleAt(scene, room, "HandleOnShelf", new Vector3(west + 0.16f, 1.24f, -7.5f), 90f),
             HandleAt(scene, room, "HandleOnCrate", new Vector3(15.1f, 0.63f, -5.9f), -30f),
         };
-        Furniture.Shelf(scene, room, "WorkshopShelf", new Vector3(west + 0.17f, 1.2f, -7.5f), new Vector3(0.3f, 0.04f, 1.4f), HouseMaterials.Wood, 90f);
+        Furniture.Shelf(scene, room, "WorkshopShelf", new Vector3(west + 0.17f, 1.2f, -7.5f), new Vector3(0.3f, 0.04f, 1.4f), HouseMaterials.Wood);
         Furniture.Crate(scene, room, "WorkshopCrate", new Vector3(15.1f, GroundLevel, -5.9f), 0.6f);
         Furniture.Crate(scene, room, "WorkshopCrateBig", new Vector3(10.9f, GroundLevel, -5.9f), 0.8f, 8f);
         Furniture.Block(scene, room, "Sawhorse", new Vector3(13f, GroundLevel, -7f), new Vector3(1.2f, 0.6f, 0.3f), HouseMaterials.Wood, 10f);

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Borun.Engine.Audio;
 using Borun.Engine.Core;
+using Borun.Enviroment;
+using Borun.Scenes.Fixtures;
 using Borun.Engine.Navigation;
 using Borun.Engine.Physics;
 using Borun.Engine.Rendering;
@@ -16,7 +19,7 @@ internal static class SouthWing
 {
     public sealed record BedroomParts(SceneObject Chest, SceneObject ChestLid, SceneObject Screwdriver, SceneObject NightstandDrawer, SceneObject DresserDrawer, SceneObject[] KeySpots);
 
-    public sealed record ShaftRoomParts(SceneObject Terminal, SceneObject Screen, SceneObject PowerHousing, SceneObject PowerButton, SceneObject Insulation, SceneObject Platform, SceneObject PlatformTrigger, SceneObject MechanismPost, SceneObject Mechanism, SceneObject MechanismGear);
+    public sealed record ShaftRoomParts(SceneObject Terminal, ControllPanel Panel, SceneObject Insulation, SceneObject Platform, SceneObject MechanismPost, SceneObject Mechanism, SceneObject MechanismGear);
 
     public static BedroomParts Bedroom(HouseBuilder b)
     {
@@ -29,20 +32,17 @@ internal static class SouthWing
 
         Furniture.Bed(scene, room, "Bed", new Vector3(0.0f, GroundLevel, 1.85f), 0f);
         Furniture.Block(scene, room, "Nightstand", new Vector3(1.0f, GroundLevel, 2.6f), new Vector3(0.45f, 0.5f, 0.4f), HouseMaterials.DarkWood);
-        var nightstandDrawer = Furniture.Drawer(scene, room, "NightstandDrawer", new Vector3(1.0f, 0.42f, 2.56f), new Vector3(0.38f, 0.12f, 0.36f), HouseMaterials.Wood);
+        var nightstandDrawer = Furniture.SlidingDrawer(scene, room, "NightstandDrawer", new Vector3(1.0f, 0.42f, 2.56f), new Vector3(0.38f, 0.12f, 0.36f), new Vector3(0, 0, -0.3f));
         Furniture.Block(scene, room, "Dresser", new Vector3(east - 0.25f, GroundLevel, 0.4f), new Vector3(0.5f, 0.9f, 1.2f), HouseMaterials.DarkWood);
-        var dresserDrawer = Furniture.Drawer(scene, room, "DresserDrawer", new Vector3(east - 0.295f, 0.72f, 0.4f), new Vector3(0.45f, 0.16f, 0.8f), HouseMaterials.Wood);
-        Furniture.Block(scene, room, "Wardrobe", new Vector3(east - 0.35f, GroundLevel, -2.0f), new Vector3(0.7f, 2.1f, 1.1f), HouseMaterials.DarkWood);
+        var dresserDrawer = Furniture.SlidingDrawer(scene, room, "DresserDrawer", new Vector3(east - 0.295f, 0.72f, 0.4f), new Vector3(0.45f, 0.16f, 0.8f), new Vector3(-0.35f, 0, 0));
+        Furniture.Block(scene, room, "BedroomWardrobe", new Vector3(east - 0.35f, GroundLevel, -2.0f), new Vector3(0.7f, 2.1f, 1.1f), HouseMaterials.DarkWood);
         Furniture.Chair(scene, room, "BedroomChair", new Vector3(3.9f, GroundLevel, -1.9f), 200f);
-        Furniture.Note(scene, room, "BedroomNote", new Vector3(east + 0.08f, 1.5f, 1.6f), -90f, HouseContent.BedroomNote);
+        Furniture.Note(scene, room, "BedroomNote", new Vector3(east - 0.02f, 1.5f, 1.6f), -90f, HouseContent.BedroomNote);
 
-        // The chest by the south wall; the screwdriver lies inside.
-        var chest = b.Point(room, "Chest", new Vector3(3.4f, GroundLevel, 2.45f));
-        chest.Add<BoxCollider>(c => { c.Size = new Vector3(0.9f, 0.5f, 0.55f); c.Center = new Vector3(0, 0.25f, 0); });
-        Visual(scene, chest, Mesh.Box, new Vector3(0, 0.22f, 0), new Vector3(0.9f, 0.44f, 0.55f), HouseMaterials.Wood, Vector3.Zero);
-        var lid = b.Point(chest, "ChestLid", new Vector3(0, 0.44f, 0.27f));
-        Visual(scene, lid, Mesh.Box, new Vector3(0, 0.03f, -0.27f), new Vector3(0.92f, 0.06f, 0.56f), HouseMaterials.DarkWood, Vector3.Zero);
-        var screwdriver = Item(scene, chest, "Screwdriver", HouseContent.Screwdriver, HouseContent.ScrewdriverUses, new Vector3(0, 0.5f, 0), new Vector3(0.3f, 0.08f, 0.14f), 30f);
+        // The chest by the south wall, its lid towards the room; the screwdriver lies inside.
+        var chest = ChestProp.Build(scene, room, "Chest", new Vector3(3.4f, GroundLevel, 2.45f), 180f, HouseContent.ChestKey).Object;
+        var lid = chest.FindChild("Lid")!;
+        var screwdriver = Item(scene, chest, "Screwdriver", HouseContent.Screwdriver, HouseContent.ScrewdriverUses, new Vector3(0, 0.12f, 0), new Vector3(0.3f, 0.08f, 0.14f), 30f);
         Visual(scene, screwdriver, Mesh.Cylinder, new Vector3(-0.05f, 0, 0), new Vector3(0.035f, 0.14f, 0.035f), HouseMaterials.Yellow, new Vector3(0, 0, 90));
         Visual(scene, screwdriver, Mesh.Cylinder, new Vector3(0.09f, 0, 0), new Vector3(0.01f, 0.12f, 0.01f), HouseMaterials.Metal, new Vector3(0, 0, 90));
         Furniture.Note(scene, room, "ChestNote", new Vector3(3.4f, 1.4f, south - 0.02f), 180f, HouseContent.ChestNote);
@@ -74,7 +74,7 @@ internal static class SouthWing
         Furniture.Barrel(scene, room, "StairwellBarrel", new Vector3(6.0f, GroundLevel, 2.3f));
     }
 
-    public static ShaftRoomParts ShaftRoom(HouseBuilder b)
+    public static ShaftRoomParts ShaftRoom(HouseBuilder b, SceneObject canvas, SceneObject?[] hiddenWhileOpen)
     {
         var scene = b.Scene;
         var room = b.Group("ShaftRoom");
@@ -82,23 +82,16 @@ internal static class SouthWing
         b.Lamp(room, "ShaftRoomLamp", new Vector3(12.8f, 2.75f, -0.5f), 1.2f, 6.5f);
         b.Lamp(room, "ShaftLamp", new Vector3(15.6f, 2.7f, 0.6f), 0.6f, 4f, new Color(0.8f, 0.9f, 1f));
 
-        // The terminal on a desk by the shaft, near enough to work from the platform.
-        Furniture.Table(scene, room, "TerminalDesk", new Vector3(13.1f, GroundLevel, 2.4f), new Vector2(1.1f, 0.8f), 0.8f, HouseMaterials.DarkWood);
-        var terminal = b.Point(room, "Terminal", new Vector3(13.1f, 0.8f, 2.6f), 20f);
-        Box(scene, terminal, "TerminalCase", new Vector3(0, 0.22f, 0.08f), new Vector3(0.5f, 0.44f, 0.3f), HouseMaterials.Porcelain);
-        var screen = scene.Create("TerminalScreen", terminal);
-        screen.Transform.LocalPosition = new Vector3(0, 0.25f, -0.075f);
-        screen.Add<BoxCollider>(c => c.Size = new Vector3(0.42f, 0.32f, 0.02f));
-        screen.Add<MeshRenderer>(r => { r.Mesh = Mesh.Box; r.Material = new Material(new Color(0.05f, 0.08f, 0.06f)) { EmissiveColor = new Color(0.2f, 0.8f, 0.4f) }; });
-        screen.Transform.LocalScale = Vector3.One;
-        var housing = b.Point(room, "PowerHousing", new Vector3(13.55f, 0.8f, 2.2f));
-        Shape(scene, housing, "PowerBase", Mesh.Box, new Vector3(0, 0.04f, 0), new Vector3(0.14f, 0.08f, 0.14f), HouseMaterials.DarkMetal);
-        var button = Box(scene, housing, "PowerButton", new Vector3(0, 0.1f, 0), new Vector3(0.07f, 0.04f, 0.07f), HouseMaterials.Red);
+        // The terminal on its desk by the shaft, its screen towards the platform: it is worked from the platform.
+        var panel = TerminalProp.Build(scene, room, canvas, new Vector3(13.2f, GroundLevel, 1.9f), 90f, hiddenWhileOpen);
+        var terminal = panel.Object.Parent!;
         // The terminal's cable runs down the wall; its broken stretch is the insulation patch.
         Shape(scene, room, "Cable", Mesh.Box, new Vector3(12.3f, 0.45f, south - 0.03f), new Vector3(0.03f, 0.9f, 0.03f), HouseMaterials.DarkMetal);
+        // The cut stretch shows bare copper; the tape's wrap (the patch's own mesh) appears over it once mended.
+        Shape(scene, room, "CutCable", Mesh.Box, new Vector3(12.3f, 0.5f, south - 0.03f), new Vector3(0.035f, 0.16f, 0.035f), HouseMaterials.Copper);
         var insulation = Box(scene, room, "Insulation", new Vector3(12.3f, 0.5f, south - 0.04f), new Vector3(0.08f, 0.18f, 0.08f), HouseMaterials.Blue);
-        Shape(scene, room, "Sparks", Mesh.Sphere, new Vector3(12.3f, 0.5f, south - 0.08f), new Vector3(0.05f, 0.05f, 0.05f),
-            new Material(new Color(1f, 0.9f, 0.5f)) { EmissiveColor = new Color(1f, 0.8f, 0.3f) });
+        insulation.Add<AudioSource>();
+        insulation.Add<IsolationController>(i => i.NeedItem = HouseContent.Tape);
         Furniture.Note(scene, room, "TerminalNote", new Vector3(12.6f, 1.5f, south - 0.02f), 180f, HouseContent.TerminalNote);
         Furniture.Note(scene, room, "LiftNote", new Vector3(HousePlan.ShaftRoom.X1 - 0.12f, 1.5f, 0.4f), -90f, HouseContent.LiftNote);
 
@@ -113,11 +106,21 @@ internal static class SouthWing
         platform.Add<BoxCollider>(c => c.Size = new Vector3(ShaftMax.X - ShaftMin.X - 0.04f, PlatformThickness, ShaftMax.Y - ShaftMin.Y - 0.04f));
         Visual(scene, platform, Mesh.Box, Vector3.Zero, new Vector3(ShaftMax.X - ShaftMin.X - 0.04f, PlatformThickness, ShaftMax.Y - ShaftMin.Y - 0.04f), HouseMaterials.Metal, Vector3.Zero);
         var platformTrigger = b.Trigger(platform, "ElevatorTrigger", new Vector3(0, 1.1f, 0), new Vector3(1.7f, 1.8f, 1.7f));
+        platformTrigger.Add<ElevatorTrigger>();
+        var motor = platform.Add<AudioSource>();
+        platform.Add<ElevatorController>(e =>
+        {
+            e.bottomPosition = platform.Transform.LocalPosition;
+            e.topPosition = platform.Transform.LocalPosition + new Vector3(0, UpperLevel - GroundLevel, 0);
+            e.speedMove = 1.5f;
+            e._as = motor;
+        });
         var post = b.Point(platform, "MechanismPost", new Vector3(0.8f, PlatformThickness * 0.5f, 0.8f));
         Shape(scene, post, "MechanismPole", Mesh.Box, new Vector3(0, 0.5f, 0), new Vector3(0.08f, 1f, 0.08f), HouseMaterials.DarkMetal);
         var mechanism = Box(scene, post, "Mechanism", new Vector3(0, 1.05f, 0), new Vector3(0.22f, 0.22f, 0.22f), HouseMaterials.Rust);
         var fitted = Shape(scene, post, "MechanismGear", Mesh.Cylinder, new Vector3(-0.12f, 1.05f, 0), new Vector3(0.16f, 0.03f, 0.16f), HouseMaterials.Brass);
         fitted.Transform.LocalRotation = Engine.Math.Motion.FromEuler(0, 0, 90);
-        return new ShaftRoomParts(terminal, screen, housing, button, insulation, platform, platformTrigger, post, mechanism, fitted);
+        mechanism.Add<ElevatorMechanism>(m => { m.needItem = HouseContent.Gear; m.itemVisual = fitted; });
+        return new ShaftRoomParts(terminal, panel, insulation, platform, post, mechanism, fitted);
     }
 }

@@ -37,7 +37,7 @@ internal static class UpperFloor
         var room = b.Group("Store");
         float f = HousePlan.UpperLevel, west = Store0.X0 + 0.1f;
         b.Lamp(room, "StoreLamp", new Vector3(13f, f + 2.7f, -0.8f), 1.1f, 6f);
-        Furniture.Shelf(scene, room, "StoreShelf", new Vector3(west + 0.17f, f + 1.1f, -0.5f), new Vector3(0.3f, 0.04f, 1.6f), HouseMaterials.Wood, 90f);
+        Furniture.Shelf(scene, room, "StoreShelf", new Vector3(west + 0.17f, f + 1.1f, -0.5f), new Vector3(0.3f, 0.04f, 1.6f), HouseMaterials.Wood);
         Furniture.Crate(scene, room, "StoreCrate", new Vector3(12.4f, f, -2.3f), 0.7f, 10f);
         Furniture.Crate(scene, room, "StoreCrateTall", new Vector3(15.3f, f, -2.4f), 0.9f, -5f);
         Furniture.Block(scene, room, "StoreCabinet", new Vector3(11.5f, f, 2.4f), new Vector3(0.7f, 1.6f, 1f), HouseMaterials.DarkWood);
