@@ -17,7 +17,7 @@ public sealed class BorunGame : IGame
     public const int DemoSceneNumber = 1000;
 
     /// <summary>The renderer's look room: shadows, normal maps and the finishing pass on a few plain shapes.</summary>
-    public const int LookSceneNumber = 1001;
+    public const int LookSceneNumber = 1100;
 
     /// <summary>The scene to start in; null starts in the menu (scene 0), or the game's lowest scene.</summary>
     public int? StartScene { get; init; }
