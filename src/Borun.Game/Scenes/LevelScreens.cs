@@ -1,4 +1,5 @@
 using System.Numerics;
+using Borun.Audio;
 using Borun.Engine.Core;
 using Borun.Engine.Rendering;
 using Borun.Engine.UI;
@@ -17,7 +18,8 @@ internal static class LevelScreens
 
     public static Parts Build(Scene scene, SceneObject canvas, SceneObject[] inGameUI, Component[] stopWhilePaused)
     {
-        var audio = new GameAudio(scene, "LevelMixer");
+        // The level's one main mixer: the music layers (the music controller's), the effects, the two master levels.
+        var audio = new GameAudio(scene, LevelMixer.Create());
         var ui = scene.Create("UI");
         var actions = ui.Add<UIActions>();
         var controller = ui.Add<UIController>(c => c.inGameUI = inGameUI);
@@ -54,5 +56,15 @@ internal static class LevelScreens
         screen.SetActive(false);
         controller.pauseUI = screen;
         return new Parts(controller, pause, screen, audio);
+    }
+
+    /// <summary>The two ways on from a run's end screen (won or lost): back to the menu, or a new run through the loading screen.</summary>
+    public static void RunEndButtons(Scene scene, SceneObject screen, GameAudio audio, float y, string prefix)
+    {
+        // The level's scene operations, found when clicked: the screen may be built before them.
+        Button(scene, screen, prefix + "MenuButton", ScreenTexts.ToMainMenu, audio.Click, audio.Effects, () => scene.FindFirst<UIActions>()?.Menu())
+            .Get<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(-290, y), new Vector2(520, 90), new Vector2(0.5f, 0.5f));
+        Button(scene, screen, prefix + "ReplayButton", ScreenTexts.Replay, audio.Click, audio.Effects, () => scene.FindFirst<UIActions>()?.ReloadLevel())
+            .Get<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(290, y), new Vector2(520, 90), new Vector2(0.5f, 0.5f));
     }
 }

@@ -24,4 +24,5 @@ internal static class ScreenTexts
     public const byte ToMainMenu = 87;
     public const byte SkipIntro = 88;
     public const byte Story = 89;
+    public const byte Replay = 143;
 }

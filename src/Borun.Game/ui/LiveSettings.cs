@@ -1,6 +1,7 @@
 using Borun.Engine.Audio;
 using Borun.Engine.Controls;
 using Borun.Engine.Core;
+using Borun.Scenes;
 
 namespace Borun.UI;
 
@@ -20,10 +21,12 @@ public sealed class LiveSettings : Component
     {
         if (mixer is not null)
         {
-            mixer.SetFloat(UIMainMenu.MusicKey, Settings.Get(UIMainMenu.MusicKey, DefaultVolume));
-            mixer.SetFloat(UIMainMenu.EffectsKey, Settings.Get(UIMainMenu.EffectsKey, DefaultVolume));
+            // Held to the sliders' ranges: a hand-edited file cannot push the mixer or the view beyond them.
+            mixer.SetFloat(UIMainMenu.MusicKey, Settings.Get(UIMainMenu.MusicKey, DefaultVolume, 0f, 1f));
+            mixer.SetFloat(UIMainMenu.EffectsKey, Settings.Get(UIMainMenu.EffectsKey, DefaultVolume, 0f, 1f));
         }
         if (FindFirst<FirstPersonController>() is { } controls)
-            controls.Sensitivity = Settings.Get(FirstPersonController.SensitivitySetting, FirstPersonController.DefaultSensitivity);
+            controls.Sensitivity = Settings.Get(FirstPersonController.SensitivitySetting, FirstPersonController.DefaultSensitivity,
+                ScreenKit.MinSensitivity, ScreenKit.MaxSensitivity);
     }
 }
