@@ -15,10 +15,11 @@ public sealed class DesktopOptions
           --no-vsync            do not wait for the display's refresh
           --settings DIR        folder of the settings file (or env BORUN_SETTINGS_DIR)
           --seed N              seed of the game's random numbers
-          --scene N|demo        start in scene N, or in the demo room
+          --scene N|demo|look   start in scene N, the demo room, or the renderer's look room
           --scale S             draw the 3D view at 1/S of the window and stretch it
                                 (default 2 in the level, 1 in the demo room)
           --no-intro            start the level without its intro cut scene
+          --bare                demo and look rooms: no shadows, normal maps or finishing pass
           --screenshot FILE     save the window as PNG after the frames given by --frames, then exit
           --frames N            run N frames, then exit (30 with --screenshot when not given)
           --help                show this text
@@ -28,6 +29,12 @@ public sealed class DesktopOptions
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool VSync { get; private set; } = true;
+    /// <summary>
+    /// True when the command line says how the window is (--windowed, --width, --height, --no-vsync): it holds
+    /// for this run over the stored window settings.
+    /// </summary>
+    public bool WindowGiven { get; private set; }
+
     public string? SettingsDirectory { get; private set; }
     public int? Seed { get; private set; }
 
@@ -35,6 +42,10 @@ public sealed class DesktopOptions
     public int? Scene { get; private set; }
 
     public bool DemoScene { get; private set; }
+
+    public bool LookScene { get; private set; }
+
+    public bool Bare { get; private set; }
 
     /// <summary>The 3D view's divisor asked on the command line; null leaves each scene its own default.</summary>
     public float? Scale { get; private set; }
@@ -56,7 +67,8 @@ public sealed class DesktopOptions
     public BorunGame ToGame() => new()
     {
         Analytics = AnalyticsOptions.FromEnvironment(),
-        StartScene = DemoScene ? BorunGame.DemoSceneNumber : Scene,
+        StartScene = DemoScene ? BorunGame.DemoSceneNumber : LookScene ? BorunGame.LookSceneNumber : Scene,
+        DemoBare = Bare,
         DemoScale = Scale ?? 1f,
         Level = new LevelOptions { Scale = Scale ?? 2f, Intro = Intro },
         DemoExtraCrates = DemoExtraCrates,
@@ -71,12 +83,13 @@ public sealed class DesktopOptions
             string a = args[i];
             switch (a)
             {
-                case "--windowed": o.Windowed = true; break;
-                case "--no-vsync": o.VSync = false; break;
+                case "--windowed": o.Windowed = o.WindowGiven = true; break;
+                case "--no-vsync": o.VSync = false; o.WindowGiven = true; break;
+                case "--bare": o.Bare = true; break;
                 case "--no-intro": o.Intro = false; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
-                case "--width": o.Width = Int(a, Value(args, ref i), 64, 16384); break;
-                case "--height": o.Height = Int(a, Value(args, ref i), 64, 16384); break;
+                case "--width": o.Width = Int(a, Value(args, ref i), 64, 16384); o.WindowGiven = true; break;
+                case "--height": o.Height = Int(a, Value(args, ref i), 64, 16384); o.WindowGiven = true; break;
                 case "--seed": o.Seed = Int(a, Value(args, ref i), int.MinValue, int.MaxValue); break;
                 case "--frames": o.Frames = Int(a, Value(args, ref i), 1, int.MaxValue); break;
                 case "--settings": o.SettingsDirectory = Folder(a, Value(args, ref i)); break;
@@ -92,8 +105,9 @@ public sealed class DesktopOptions
                 case "--scene":
                     {
                         string v = Value(args, ref i);
-                        if (v == "demo") { o.DemoScene = true; o.Scene = null; }
-                        else { o.Scene = Int(a, v, 0, int.MaxValue); o.DemoScene = false; }
+                        o.DemoScene = v == "demo";
+                        o.LookScene = v == "look";
+                        o.Scene = o.DemoScene || o.LookScene ? null : Int(a, v, 0, int.MaxValue);
                         break;
                     }
                 default: throw new FormatException($"Unknown option '{a}'.");
