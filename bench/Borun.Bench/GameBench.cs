@@ -38,7 +38,35 @@ public sealed class GameBench : IBenchmark
         report.Add("use dispatch, no fixture", Measure.NanosecondsPerCall(() => inventory.UseOn(plain), 200000), "ns");
         report.Add("use dispatch allocation", Measure.BytesPerCall(() => inventory.UseOn(plain), 200000), "B");
 
+        SimulatedPace(report);
+
         report.Add("item name look-up", Measure.NanosecondsPerCall(() => ItemLocalization.GetItem(15), 200000), "ns");
         report.Add("item name look-up allocation", Measure.BytesPerCall(() => ItemLocalization.GetItem(15), 200000), "B");
+    }
+
+    /// <summary>
+    /// The whole level flat out on this thread: the maniac sets out at once, comes down his stairs and chases the
+    /// player round the house (logic, physics, navigation), in 0.1-second frames; simulated seconds per real second.
+    /// </summary>
+    private static void SimulatedPace(BenchReport report)
+    {
+        using var host = new HeadlessHost(new BorunGame { StartScene = GameScenes.ID_LEVEL_GAME, Level = new LevelOptions { Intro = false } },
+            new HostOptions { FrameDuration = 0.1f, ScreenSize = new Vector2(1280, 720) });
+        host.StartGame();
+        host.Run(10);
+        var bot = host.Scene.FindFirst<Borun.Bot.BotLogic>()!;
+        bot.timeWait = 0.01f;
+        bot.Noise = true;
+        host.KeyDown(Engine.Input.Key.W); // the player walks into the corridor and on along it
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        const int frames = 300;
+        for (int i = 0; i < frames; i++)
+        {
+            host.Input.AddLookDelta(new Vector2(i % 40 < 20 ? 6f : -6f, 0f));
+            host.Step();
+        }
+        double seconds = clock.Elapsed.TotalSeconds;
+        report.Add("level with the maniac on the move: simulated s per real s", frames * 0.1 / seconds, "x");
+        report.Add("the maniac's state at the end (target)", bot.NumberTurget, "");
     }
 }

@@ -20,6 +20,20 @@ internal sealed record HouseView(string Name, Vector3 Start, float Yaw, float Pi
     /// <summary>The hall from its door: the cage, the mains switch, the maniac's lever at the back.</summary>
     public static readonly HouseView Hall = new("Hall", HallDoor, YawFacing(HousePlan.CageCenter - HallDoor), -12f);
 
+    /// <summary>The corridor by the hall, the maniac standing a few steps along it under a lamp.</summary>
+    public static readonly HouseView Maniac = new("Maniac", new Vector3(-0.2f, 0f, -4f), -90f, 4f, scene =>
+    {
+        var spot = new Vector3(4.3f, 0f, -4f);
+        scene.Find("Home")!.Transform.Position = spot; // he stands and waits here instead of upstairs
+        var bot = scene.FindFirst<Borun.Bot.BotLogic>()!;
+        bot.Transform.Position = spot;
+        bot.Transform.Rotation = Engine.Math.Motion.FromEuler(0f, 90f, 0f); // facing the player, west
+    });
+
+    /// <summary>The platform by the terminal, its panel open on the login page with two digits typed.</summary>
+    public static readonly HouseView Terminal = new("Terminal", new Vector3(14.3f, 0f, 1.9f), 90f, -20f, scene =>
+        scene.FindFirst<Borun.Enviroment.ControllPanel>()!.Object.Add<TerminalOpenAtStart>());
+
     /// <summary>The porch past the front door: the exit, which ends the run and shows the win screen.</summary>
     public static readonly HouseView Porch = new("Porch", new Vector3(19.4f, 0f, -4f), -90f, 0f);
 
