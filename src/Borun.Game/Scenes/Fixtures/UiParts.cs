@@ -24,13 +24,8 @@ internal static class UiParts
     }
 
     /// <summary>A label showing an entry of the message table.</summary>
-    public static SceneObject Label(Scene scene, SceneObject parent, string name, byte message, float size, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
-    {
-        var o = Rect(scene, parent, name);
-        o.Add<UIText>(t => { t.FontSize = size; t.Color = color; t.Alignment = alignment; });
-        o.Add<UILocalizationItem>(l => l.id_localizate_item = message);
-        return o;
-    }
+    public static SceneObject Label(Scene scene, SceneObject parent, string name, byte message, float size, Color color, TextAlignment alignment = TextAlignment.MiddleCenter) =>
+        ScreenKit.Label(scene, parent, name, message, size, color, alignment);
 
     /// <summary>A button with a caption: an entry of the message table, or a fixed text when <paramref name="message"/> is 0.</summary>
     public static UIButton Button(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Color ink, byte message, string text = "", float fontSize = 34f)
