@@ -94,6 +94,8 @@ public sealed class MainMenuTests : IDisposable
         Assert.All(labels, t => Assert.Matches("[А-Яа-яЁё]", t));
         _game.Scene.Find("SettingsButton")!.Get<UIButton>()!.Click();
         _game.Host.Step();
+        _game.Scene.Find("ViewSectionButton")!.Get<UIButton>()!.Click();
+        _game.Host.Step();
         Assert.Equal("Чувствительность обзора", _game.Scene.Find("SensetiveLabel")!.Get<UIText>()!.Text);
 
         _game.Scene.Find("ControlsButton")!.Get<UIButton>()!.Click();

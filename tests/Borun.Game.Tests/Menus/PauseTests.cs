@@ -94,6 +94,7 @@ public sealed class PauseTests : IDisposable
         _game.Host.PressKey(Key.Escape);
         _game.Scene.Find("SettingsButton")!.Get<UIButton>()!.Click();
         _game.Host.RunFor(0.6f); // past the settings guard, on the unscaled clock
+        _game.Scene.Find("ViewSectionButton")!.Get<UIButton>()!.Click();
         var sens = _game.Scene.Find("SensetiveSlider")!.Get<UISlider>()!;
         sens.Value = 4.5f;
         Assert.Equal(4.5f, _game.Runtime.Settings.Get("Sensetive"));
