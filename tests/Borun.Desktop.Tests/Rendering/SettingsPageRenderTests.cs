@@ -26,10 +26,12 @@ public sealed class SettingsPageRenderTests : IDisposable
         var file = Path.Combine(Path.GetTempPath(), $"borun-settings-{Guid.NewGuid():N}.png");
         try
         {
-            var click = FakeKeyboard.ClickWhenShown(_display.Display!, SettingsButtonX, SettingsButtonY, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(20));
-            var run = GameProcess.Run(_display.Display, "--windowed", "--width", "1280", "--height", "720",
-                "--scene", "0", "--screenshot", file, "--frames", "240");
-            Assert.True(await click, "the game's window never showed for the click");
+            using var game = GameProcess.Start(_display.Display, soundDevice: true, prepare: null, "--windowed", "--width", "1280", "--height", "720",
+                "--scene", "0", "--screenshot", file, "--frames", "360");
+            game.WaitFor("First frame"); // the menu is on screen and takes the pointer
+            Assert.True(await FakeKeyboard.ClickWhenShown(_display.Display!, SettingsButtonX, SettingsButtonY, TimeSpan.FromSeconds(0.3), TimeSpan.FromSeconds(20)),
+                "the game's window never showed for the click");
+            var run = game.WaitForExit();
             Assert.True(run.ExitCode == 0 && File.Exists(file), $"The game exited with {run.ExitCode}:\n{run.Output}");
             Assert.DoesNotContain("[Error]", run.Output);
             var p = new Picture(file);
