@@ -15,7 +15,8 @@ public sealed class SettingsPageRenderTests : IDisposable
     private static readonly (int, int, int, int)[] RowLabels = [(613, 226, 907, 274), (613, 293, 907, 341), (613, 360, 907, 408)];
     private static readonly (int, int, int, int) BetweenRows = (613, 268, 907, 286);
 
-    private readonly VirtualDisplay _display = new();
+    // A display of its own: other window tests' windows and pointer moves would take the click.
+    private readonly VirtualDisplay _display = new(own: true);
 
     public void Dispose() => _display.Dispose();
 
