@@ -23,10 +23,7 @@ public sealed class HouseMonkeyTests
     [InlineData(13)]
     public void Random_hands_break_nothing_in_the_house(int seed)
     {
-        using var host = new HeadlessHost(new BorunGame { StartScene = GameScenes.ID_LEVEL_GAME, Level = new LevelOptions { Intro = false } },
-            new HostOptions { FrameDuration = 1f / 30f, ScreenSize = new Vector2(1280, 720), Seed = seed });
-        host.StartGame();
-        host.Run(5);
+        using var host = HouseHost.Start(seed, frame: 1f / 30f);
         var monkey = new Monkey(host, seed);
         monkey.Play(SimulatedMinutes * 30f); // a warm-up half
         long settled = Memory();

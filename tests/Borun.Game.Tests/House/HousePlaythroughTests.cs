@@ -11,29 +11,16 @@ namespace Borun.Game.Tests.House;
 [Collection(GlobalStateCollection.Name)]
 public sealed class HousePlaythroughTests
 {
-    private static HeadlessHost Start(int seed)
-    {
-        var host = new HeadlessHost(new BorunGame { StartScene = GameScenes.ID_LEVEL_GAME, Level = new LevelOptions { Intro = false } },
-            new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720), Seed = seed });
-        host.StartGame();
-        host.Run(5);
-        return host;
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     public void The_ground_floor_gives_up_its_items_in_the_walkthroughs_order(int seed)
     {
-        using var host = Start(seed);
+        using var host = HouseHost.Start(seed);
         var pilot = new HousePilot(host, seed);
         var steps = new HouseWalkthrough(pilot);
-        steps.ChestAndScrewdriver();
-        steps.Bathroom();
-        steps.Kitchen();
-        steps.Workshop();
-        steps.GlassAndDaybook();
+        steps.GroundFloor();
         pilot.Check(host.Scene.FindFirst<BotLogic>() is not { Noise: false }, "the glass made no noise");
         pilot.Check(!host.Runtime.Log.Messages(LogLevel.Error).Any(), "errors in the log: " + string.Join("; ", host.Runtime.Log.Messages(LogLevel.Error)));
     }
@@ -43,14 +30,10 @@ public sealed class HousePlaythroughTests
     [InlineData(4)]
     public void The_scripted_player_walks_the_walkthrough_from_the_bedroom_out_of_the_front_door(int seed)
     {
-        using var host = Start(seed);
+        using var host = HouseHost.Start(seed);
         var pilot = new HousePilot(host, seed);
         var steps = new HouseWalkthrough(pilot);
-        steps.ChestAndScrewdriver();
-        steps.Bathroom();
-        steps.Kitchen();
-        steps.Workshop();
-        steps.GlassAndDaybook();
+        steps.GroundFloor();
         steps.HideInCageUntilHeHasGone();
         steps.BarHisDoor();
         steps.RepairTheTerminal();

@@ -15,19 +15,10 @@ namespace Borun.Game.Tests.House;
 [Collection(GlobalStateCollection.Name)]
 public sealed class HouseThreatTests
 {
-    private static HeadlessHost Start(int seed)
-    {
-        var host = new HeadlessHost(new BorunGame { StartScene = GameScenes.ID_LEVEL_GAME, Level = new LevelOptions { Intro = false } },
-            new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720), Seed = seed });
-        host.StartGame();
-        host.Run(5);
-        return host;
-    }
-
     [Fact]
     public void Hiding_in_the_cage_with_everything_closed_the_player_outlasts_the_glass_noise()
     {
-        using var host = Start(7);
+        using var host = HouseHost.Start(7);
         var pilot = new HousePilot(host, 7);
         var steps = new HouseWalkthrough(pilot);
         var bot = host.Scene.FindFirst<BotLogic>()!;
@@ -44,7 +35,7 @@ public sealed class HouseThreatTests
     [Fact]
     public void Caught_outside_the_cage_the_player_takes_the_blow_and_the_lose_screen_follows()
     {
-        using var host = Start(8);
+        using var host = HouseHost.Start(8);
         var pilot = new HousePilot(host, 8);
         var steps = new HouseWalkthrough(pilot);
         var bot = host.Scene.FindFirst<BotLogic>()!;
@@ -64,7 +55,7 @@ public sealed class HouseThreatTests
     [Fact]
     public void Three_shocks_in_the_cage_with_its_drawer_left_open_kill()
     {
-        using var host = Start(9);
+        using var host = HouseHost.Start(9);
         var pilot = new HousePilot(host, 9);
         var bot = host.Scene.FindFirst<BotLogic>()!;
         var cage = host.Scene.FindFirst<LatticeController>()!;

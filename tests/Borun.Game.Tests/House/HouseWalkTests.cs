@@ -13,16 +13,10 @@ namespace Borun.Game.Tests.House;
 [Collection(GlobalStateCollection.Name)]
 public sealed class HouseWalkTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new BorunGame { StartScene = GameScenes.ID_LEVEL_GAME, Level = new LevelOptions { Intro = false } },
-        new HostOptions { FrameDuration = 1f / 60f, ScreenSize = new Vector2(1280, 720), Seed = 1 });
+    private readonly HeadlessHost _host = HouseHost.Start(1);
     private readonly HousePilot _pilot;
 
-    public HouseWalkTests()
-    {
-        _host.StartGame();
-        _host.Run(5);
-        _pilot = new HousePilot(_host, 1);
-    }
+    public HouseWalkTests() => _pilot = new HousePilot(_host, 1);
 
     public void Dispose() => _host.Dispose();
 

@@ -25,6 +25,16 @@ internal sealed class HouseWalkthrough
 
     private static Vector3 At(float x, float z, float y = 0f) => new(x, y, z);
 
+    /// <summary>Steps 1 to 9's first half: everything the ground floor gives before the maniac is woken, and the glass.</summary>
+    public void GroundFloor()
+    {
+        ChestAndScrewdriver();
+        Bathroom();
+        Kitchen();
+        Workshop();
+        GlassAndDaybook();
+    }
+
     /// <summary>Steps 1 and 2: the chest key from wherever this run put it, the chest, the screwdriver.</summary>
     public void ChestAndScrewdriver()
     {

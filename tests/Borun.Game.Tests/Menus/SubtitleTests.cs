@@ -42,9 +42,7 @@ public sealed class SubtitleTests : IDisposable
     public void The_bot_s_speaker_is_subtitled()
     {
         _game.Start(UIActions.ID_LEVEL_GAME).Host.RunFor(0.2f);
-        var bot = _game.Scene.Create("Bot");
-        var voice = bot.Add<AudioSource>();
-        bot.Add<Borun.Bot.BotLogic>(b => b.speaker = voice);
+        var voice = _game.Scene.FindFirst<Borun.Bot.BotLogic>()!.speaker!; // the house's own maniac
         _game.Scene.Create("BotSubtitles").Add<SpeechSubtitles>(s => { s.lines = BotLines.All; s.ofTheBot = true; });
         _game.Host.Step();
         voice.Clip = AudioClip.Silence("volt_2", 1f);
