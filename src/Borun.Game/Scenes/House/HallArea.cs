@@ -47,7 +47,9 @@ internal static class HallArea
         Shape(scene, lightning, "Spark", Mesh.Sphere, Vector3.Zero, new Vector3(0.15f, 0.15f, 0.15f),
             new Material(new Color(0.6f, 0.8f, 1f)) { EmissiveColor = new Color(0.5f, 0.7f, 1f) });
         lightning.SetActive(false);
-        sw.Add<Switcher220V>(s => s.lighining = lightning);
+        var mains = sw.Add<Switcher220V>(s => s.lighining = lightning);
+        var click = Fixtures.FixtureAudio.Source(sw, "SwitchClick");
+        sw.Add<StateChangeSound>(s => { s.state = () => mains.IsActivated; s.source = click; });
         Furniture.Note(scene, hall, "SwitchNote", SwitchPosition + new Vector3(0.6f, 0.1f, 0f), 0f, HouseContent.SwitchNote);
 
         // The bot's own lever on the west wall, and the barrel where it drops its bar.
