@@ -22,6 +22,7 @@ public sealed class HeadlessHost : IDisposable
             FixedDeltaTime = options.FixedDeltaTime,
             SettingsDirectory = options.SettingsDirectory,
             ContentRoot = options.ContentRoot,
+            Log = options.Log,
         });
         Runtime.Input.SetScreenSize(options.ScreenSize);
         options.Replay?.Attach(Runtime);
