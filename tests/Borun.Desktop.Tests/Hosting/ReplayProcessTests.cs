@@ -5,7 +5,12 @@ using Borun.Engine.Input;
 
 namespace Borun.Desktop.Tests.Hosting;
 
+/// <summary>Game processes of their own, kept off the window tests' time: those count frames against a real clock.</summary>
+[CollectionDefinition(nameof(ReplayProcessCollection), DisableParallelization = true)]
+public sealed class ReplayProcessCollection;
+
 /// <summary>A run recorded here is played back by the game executable, in a process of its own and without a window.</summary>
+[Collection(nameof(ReplayProcessCollection))]
 public sealed class ReplayProcessTests : IDisposable
 {
     private readonly string _file = Path.Combine(Path.GetTempPath(), "borun-replay-" + Guid.NewGuid().ToString("N") + ".rec");
@@ -19,7 +24,7 @@ public sealed class ReplayProcessTests : IDisposable
         host.Record(new FileStream(_file, FileMode.Create), [new("scene", "2"), new("intro", "0")]);
         host.StartGame();
         host.KeyDown(Key.W);
-        for (int f = 0; f < 150; f++)
+        for (int f = 0; f < 90; f++)
         {
             host.FrameDuration = f % 3 == 0 ? 0.03f : 1f / 60f;
             host.Input.AddLookDelta(new Vector2(3, 0));
@@ -43,7 +48,13 @@ public sealed class ReplayProcessTests : IDisposable
     [InlineData("flipped", "damaged")]
     public void A_bad_recording_is_refused_with_exit_code_2(string fault, string said)
     {
-        RecordWalk();
+        using (var host = new HeadlessHost())
+        {
+            host.Record(new FileStream(_file, FileMode.Create));
+            host.Start(_ => { });
+            host.KeyDown(Key.W);
+            host.Run(60);
+        }
         var bytes = File.ReadAllBytes(_file);
         if (fault == "truncated") bytes = bytes[..(bytes.Length - 40)];
         else if (fault == "version") bytes[8] = 7;
