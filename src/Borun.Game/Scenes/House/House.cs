@@ -62,6 +62,7 @@ internal sealed class House(LevelOptions level, HouseView? view = null) : IScene
         wardrobe.OpenWardrobe = new bool[wardrobe.WardrobeObj.Length];
 
         HouseBot.Build(b, player.Player, player.Canvas, wardrobe, hall.Cage, hall.BarOnBarrel);
+        LevelDifficulty.Apply(scene);
         _view.SetUp?.Invoke(scene);
         Markers(b, (hall.Cage, 2.8f), (hall.Switch, 0.5f), (shaftRoom.Terminal, 0.9f), (workshop.CraftBoard, 0.6f));
 
