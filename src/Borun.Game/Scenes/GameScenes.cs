@@ -18,6 +18,10 @@ public static class GameScenes
         scenes.Register(ID_LEVEL_MENU, new MainMenu());
         scenes.Register(ID_LEVEL_LOADING, new LoadingScreen());
         scenes.Register(ID_LEVEL_GAME, new House(level));
+        // Views into the house for screenshots and the render benchmark.
+        var views = new[] { HouseView.Hall, HouseView.Porch };
+        for (int i = 0; i < views.Length; i++)
+            scenes.Register(HouseView.FirstSceneNumber + i, new House(level with { Intro = false }, views[i]));
         scenes.Register(FixtureShowroom.SceneNumber, new FixtureShowroom());
         scenes.Register(FixtureShowroom.OpenTerminalSceneNumber, new FixtureShowroom { OpenTerminal = true });
     }

@@ -26,5 +26,6 @@ public sealed class ControllPowerButton : Component
         if (!IsPowered) return;
         _anims?.Play();
         if (_panel is not null) _panel.isPower = !_panel.isPower;
+        Object.GetOnParent<ButtonHelper>()?.Play();
     }
 }

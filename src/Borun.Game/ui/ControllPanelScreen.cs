@@ -1,3 +1,4 @@
+using Borun.Engine.Audio;
 using Borun.Engine.Core;
 using Borun.Engine.Input;
 using Borun.Engine.UI;
@@ -14,6 +15,8 @@ public sealed class ControllPanelScreen : Component
 {
     internal ControllPanel? panel;
     internal UIInputField? field;
+    internal AudioSource? keySource;
+    internal AudioClip? keySound;
 
     protected override void Update()
     {
@@ -29,6 +32,7 @@ public sealed class ControllPanelScreen : Component
         if (field is null) return;
         if (field.CharacterLimit > 0 && field.Text.Length >= field.CharacterLimit) return;
         field.Text += digit;
+        Beep();
     }
 
     /// <summary>The keypad's erase key: the last digit goes.</summary>
@@ -36,5 +40,11 @@ public sealed class ControllPanelScreen : Component
     {
         if (field is null || field.Text.Length == 0) return;
         field.Text = field.Text[..^1];
+        Beep();
+    }
+
+    private void Beep()
+    {
+        if (keySource.Exists()) keySource!.PlayOneShot(keySound);
     }
 }

@@ -61,6 +61,8 @@ public sealed class PanelTests : IDisposable
                 });
                 var housing = s.Create("PowerButton", terminal);
                 housing.Add<ClipPlayer>(c => c.Clip = new Clip("press", 0.3f));
+                housing.Add<AudioSource>(a => a.Clip = Clips.Other);
+                housing.Add<ButtonHelper>();
                 s.Create("ButtonPart", housing).Add<ControllPowerButton>();
             });
             Host.Step();
@@ -102,10 +104,12 @@ public sealed class PanelTests : IDisposable
     {
         using var r = new Rig();
         var press = r.Button.Object.Parent!.Get<ClipPlayer>()!;
+        var click = r.Button.Object.Parent!.Get<AudioSource>()!;
         Assert.False(r.Button.IsPowered);
         r.Button.Click();
         Assert.False(r.Panel.isPower);
         Assert.False(press.IsPlaying);
+        Assert.False(click.IsPlaying);
         r.Panel.SetActivePanel(); // a tap on the dark terminal
         Assert.False(r.Panel.active);
 
@@ -114,6 +118,7 @@ public sealed class PanelTests : IDisposable
         r.Button.Click();
         Assert.True(r.Panel.isPower);
         Assert.True(press.IsPlaying);
+        Assert.True(click.IsPlaying);
         r.Button.Click();
         Assert.False(r.Panel.isPower);
     }

@@ -42,11 +42,13 @@ internal sealed class HouseWalkthrough(HousePilot pilot)
         pilot.Tap("Chest", "the chest (unlock)");
         pilot.Wait(0.3f);
         pilot.Tap("Chest", "the chest (open)");
-        pilot.Wait(0.3f);
+        pilot.Wait(0.7f);
+        pilot.Crouch("down to the chest");
         pilot.Tap("Screwdriver", "the screwdriver");
         pilot.Check(pilot.Holds(Screwdriver), "the screwdriver is not in the inventory");
-        pilot.Wait(0.3f);
-        pilot.Tap("Chest", "the chest (close)");
+        pilot.Tap("Chest", "the chest (close)", new Vector3(0, 0.3f, 0));
+        pilot.Crouch("up again");
+        pilot.Check(!pilot.Scene.FindFirst<ChestScript>()!.isOpened, "the chest was left open");
     }
 
     /// <summary>Steps 3 to 5: the sink and the pliers, the tub and the pipe, the toilet and the cage key.</summary>
@@ -144,9 +146,10 @@ internal sealed class HouseWalkthrough(HousePilot pilot)
         pilot.Tap("Glass", "the glass (noise)");
         pilot.Wait(0.2f);
         pilot.Tap("Daybook", "the daybook");
-        var page = pilot.Scene.Find(HouseScreens.DaybookPageName);
+        var page = pilot.Scene.Find("DaybookPage");
         pilot.Check(page is not null, "the daybook's page did not open");
         pilot.Note("close the daybook's page");
-        page!.FindChild("Sheet")!.FindChild("CloseDaybook")!.Get<Borun.Engine.UI.UIButton>()!.Click();
+        page!.FindChild("Sheet")!.FindChild("CloseButton")!.Get<Borun.Engine.UI.UIButton>()!.Click();
+        pilot.Check(!page.ActiveSelf, "the daybook's page did not close");
     }
 }

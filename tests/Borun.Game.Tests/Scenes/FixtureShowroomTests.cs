@@ -1,4 +1,5 @@
 using System.Numerics;
+using Borun.Engine.Audio;
 using Borun.Engine.Core;
 using Borun.Engine.Hosting;
 using Borun.Engine.Physics;
@@ -50,6 +51,28 @@ public sealed class FixtureShowroomTests : IDisposable
         Assert.Empty(_host.Runtime.Log.Messages(Engine.Diagnostics.LogLevel.Error));
         Assert.All(new[] { "Lattice", "Switcher220V", "Terminal", "Insulation", "Platform", "Chest", "DrawerDrawer", "CabinetDoor", "CabinetChain", "BrickPatch", "Window", "Daybook", "HallDoor" },
             name => Assert.NotNull(Scene.Find(name)));
+    }
+
+    [Fact]
+    public void Every_sound_the_fixtures_name_is_shipped()
+    {
+        AudioClip? ClipOn(string name) => Scene.FindIncludingInactive(name)!.Get<AudioSource>()!.Clip;
+        var box = Scene.FindFirst<BoxController>()!;
+        var small = Scene.FindFirst<SmallDoorController>()!;
+        var chest = Scene.FindFirst<ChestScript>()!;
+        var cage = Scene.FindFirst<LatticeController>()!;
+        var elevator = Scene.FindFirst<ElevatorController>()!;
+        AudioClip?[] clips =
+        [
+            box.openSound, box.closeSound, small.openSound, small.closeSound, ClipOn("CabinetChain"),
+            chest.openSound, chest.closeSound, chest.unlockSound, ClipOn("BrickPatch"), ClipOn("Lever"),
+            cage.openSound, cage.closeSound, .. cage.unlockSound, ClipOn("Hum"), ClipOn("Flash"),
+            Scene.FindFirst<ControllPanel>()!.alertSound, ClipOn("PowerButton"), Scene.FindFirst<Borun.UI.ControllPanelScreen>()!.keySound,
+            elevator.upMoveSound, elevator.downMoveSound, Scene.FindFirst<GlassController>()!.destroySound,
+            ClipOn("Patch"), Scene.FindFirst<DaybookController>()!.takeSound,
+        ];
+        Assert.All(clips, c => Assert.True(c is { Length: > 0.05f }));
+        Assert.True(Scene.Find("Hum")!.Get<AudioSource>()!.Loop);
     }
 
     [Fact]
@@ -138,7 +161,7 @@ public sealed class FixtureShowroomTests : IDisposable
         TapWith("CabinetDoor");
         Assert.False(Scene.FindFirst<SmallDoorController>()!.IsOpened);
         TapWith("CabinetChain", 2);
-        _host.RunFor(1f); // the fall, and no sound of its own yet
+        _host.RunFor(2.2f); // the fall's animation and then its sound
         Assert.Null(Scene.FindIncludingInactive("CabinetChain"));
         TapWith("CabinetDoor");
         Assert.True(Scene.FindFirst<SmallDoorController>()!.IsOpened);

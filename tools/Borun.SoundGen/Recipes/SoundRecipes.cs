@@ -10,5 +10,6 @@ public static class SoundRecipes
         .. Music.Recipes,
         .. BotSounds.Recipes,
         .. PuzzleSounds.Recipes,
+        .. FixtureSounds.Recipes,
     ];
 }

@@ -44,7 +44,7 @@ internal static class CabinetProp
             links.Add<ClipPlayer>(p => p.Clip = new Clip("fall", 0.7f)
                 .Position("", (0f, at), (0.7f, at + new Vector3(0, -0.28f, 0.08f)))
                 .Euler("", (0f, Vector3.Zero), (0.7f, new Vector3(70f, 0, 25f))));
-            FixtureSounds.Source(links, "chain_fall");
+            FixtureAudio.Source(links, "ChainFall");
             chain = links.Add<ChainController>(c => c.needItem = chainTool);
         }
 
@@ -52,13 +52,13 @@ internal static class CabinetProp
         hinge.Add<BoxCollider>(c => { c.Size = new Vector3(0.6f, 0.6f, 0.025f); c.Center = new Vector3(0.3f, 0, 0); });
         var leaf = Shape(scene, hinge, "Leaf", Mesh.Box, new(0.3f, 0, 0), new(0.6f, 0.6f, 0.025f), wood);
         Shape(scene, leaf, "Knob", Mesh.Sphere, new(0.4f, 0, 1.2f), new(0.06f, 0.06f, 1.4f), new Material(new Color(0.7f, 0.6f, 0.3f)));
-        FixtureSounds.Source(hinge);
+        FixtureAudio.Source(hinge);
         var door = hinge.Add<SmallDoorController>(d =>
         {
             d.chain = chain;
             d.endRot = new Vector3(0, 270f, 0); // swings out to the left, 90 degrees
-            d.openSound = FixtureSounds.Clip(scene, "small_door_open");
-            d.closeSound = FixtureSounds.Clip(scene, "small_door_close");
+            d.openSound = FixtureAudio.Clip(scene, "SmallDoorOpen");
+            d.closeSound = FixtureAudio.Clip(scene, "SmallDoorClose");
         });
         return new Parts(door, chain, inside);
     }

@@ -53,22 +53,22 @@ internal static class CageProp
         relock.To(idle).After(1f);
         cage.Add<Animator>(a => a.Controller = controller);
 
-        FixtureSounds.Source(cage);
+        FixtureAudio.Source(cage);
         var lattice = cage.Add<LatticeController>(l =>
         {
             l.doorTransform = door.Transform;
             l.closedRotation = Vector3.Zero;
             l.openedRotation = new Vector3(0, 250f, 0); // swings out by 110 degrees
-            l.openSound = FixtureSounds.Clip(scene, "cage_open");
-            l.closeSound = FixtureSounds.Clip(scene, "cage_close");
-            l.unlockSound = [FixtureSounds.Clip(scene, "cage_unlock"), FixtureSounds.Clip(scene, "cage_unlock"), FixtureSounds.Clip(scene, "cage_unlock")];
+            l.openSound = FixtureAudio.Clip(scene, "CageOpen");
+            l.closeSound = FixtureAudio.Clip(scene, "CageClose");
+            l.unlockSound = [FixtureAudio.Clip(scene, "CageUnlock"), FixtureAudio.Clip(scene, "CageUnlock"), FixtureAudio.Clip(scene, "CageUnlock")];
         });
 
         var hum = Placed.At(scene, cage, "Hum", new(0, Height / 2f, 0));
-        var humSource = FixtureSounds.Source(hum, "cage_hum", loop: true);
+        var humSource = FixtureAudio.Source(hum, "CageHum", loop: true);
         var flash = Placed.At(scene, cage, "Flash", new(0, 1.4f, 0));
         var light = flash.Add<Light>(l => { l.Color = new Color(0.6f, 0.75f, 1f); l.Range = 5f; l.Intensity = 4f; l.Enabled = false; });
-        var crackle = FixtureSounds.Source(flash, "cage_shock");
+        var crackle = FixtureAudio.Source(flash, "CageShock");
         cage.Add<LatticePowerEffect>(e =>
         {
             e.lattice = lattice;

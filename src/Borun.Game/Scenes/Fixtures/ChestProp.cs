@@ -47,13 +47,13 @@ internal static class ChestProp
         close.To(open).When(ChestScript.OpenedParameter);
         chest.Add<Animator>(a => a.Controller = controller);
 
-        FixtureSounds.Source(chest);
+        FixtureAudio.Source(chest);
         return chest.Add<ChestScript>(c =>
         {
             c.IDKey = key;
-            c.openSound = FixtureSounds.Clip(scene, "chest_open");
-            c.closeSound = FixtureSounds.Clip(scene, "chest_close");
-            c.unlockSound = FixtureSounds.Clip(scene, "chest_unlock");
+            c.openSound = FixtureAudio.Clip(scene, "ChestOpen");
+            c.closeSound = FixtureAudio.Clip(scene, "ChestClose");
+            c.unlockSound = FixtureAudio.Clip(scene, "ChestUnlock");
         });
     }
 }

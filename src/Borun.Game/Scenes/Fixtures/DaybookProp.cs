@@ -37,7 +37,7 @@ internal static class DaybookProp
         ui.SetActive(false);
         scene.Create("DaybookPageScreen", canvas).Add<FreePointerWhileOpen>(f => f.page = ui);
 
-        FixtureSounds.Source(book);
-        return book.Add<DaybookController>(d => { d.ui = ui; d.takeSound = FixtureSounds.Clip(scene, "daybook_page"); });
+        FixtureAudio.Source(book);
+        return book.Add<DaybookController>(d => { d.ui = ui; d.takeSound = FixtureAudio.Clip(scene, "DaybookPage"); });
     }
 }

@@ -28,14 +28,14 @@ internal static class DrawerProp
         Shape(scene, drawer, "Front", Mesh.Box, new(0, 0, 0.235f), new(0.76f, 0.19f, 0.03f), wood);
         Shape(scene, drawer, "Bottom", Mesh.Box, new(0, -0.08f, 0), new(0.72f, 0.02f, 0.44f), wood);
         Shape(scene, drawer, "Knob", Mesh.Sphere, new(0, 0, 0.265f), new(0.05f, 0.05f, 0.04f), new Material(new Color(0.7f, 0.6f, 0.3f)));
-        FixtureSounds.Source(drawer);
+        FixtureAudio.Source(drawer);
         return drawer.Add<BoxController>(b =>
         {
             b.closedPosition = closed;
             b.openedPosition = closed + new Vector3(0, 0, travel);
             b.timeMove = 0.8f;
-            b.openSound = FixtureSounds.Clip(scene, "drawer_open");
-            b.closeSound = FixtureSounds.Clip(scene, "drawer_close");
+            b.openSound = FixtureAudio.Clip(scene, "DrawerOpen");
+            b.closeSound = FixtureAudio.Clip(scene, "DrawerClose");
         });
     }
 }

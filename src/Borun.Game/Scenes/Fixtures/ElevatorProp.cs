@@ -35,15 +35,15 @@ internal static class ElevatorProp
         var zone = Placed.At(scene, platform, "ElevatorZone", Vector3.Zero);
         zone.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(Size - 0.1f, 1.6f, Size - 0.1f); c.Center = new Vector3(0, 0.85f, 0); });
         zone.Add<ElevatorTrigger>();
-        var source = FixtureSounds.Source(platform);
+        var source = FixtureAudio.Source(platform);
         var elevator = platform.Add<ElevatorController>(e =>
         {
             e.bottomPosition = Vector3.Zero;
             e.topPosition = new Vector3(0, rise, 0);
             e.speedMove = 0.8f;
             e._as = source;
-            e.upMoveSound = FixtureSounds.Clip(scene, "elevator_up");
-            e.downMoveSound = FixtureSounds.Clip(scene, "elevator_down");
+            e.upMoveSound = FixtureAudio.Clip(scene, "ElevatorUp");
+            e.downMoveSound = FixtureAudio.Clip(scene, "ElevatorDown");
         });
 
         var housing = Placed.At(scene, root, "ElevatorMechanismHousing", new(Size / 2f + 0.45f, 0, 0.3f));

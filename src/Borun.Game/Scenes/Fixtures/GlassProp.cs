@@ -36,13 +36,13 @@ internal static class GlassProp
         }
         shards.SetActive(false); // the template the break copies
 
-        FixtureSounds.Source(frame);
+        FixtureAudio.Source(frame);
         return frame.Add<GlassController>(g =>
         {
             g.NeedItem = tool;
             g.part = pane;
             g.destroyEffect = shards;
-            g.destroySound = FixtureSounds.Clip(scene, "glass_break");
+            g.destroySound = FixtureAudio.Clip(scene, "GlassBreak");
         });
     }
 }

@@ -24,7 +24,7 @@ internal static class InsulationProp
         var patch = Shape(scene, root, "Patch", Mesh.Cylinder, Vector3.Zero, new(0.05f, 0.18f, 0.05f), new Material(new Color(0.1f, 0.12f, 0.3f)));
         patch.Transform.LocalRotation = Engine.Math.Motion.FromEuler(0, 0, 90f);
         patch.Add<BoxCollider>(c => c.Size = new Vector3(2.5f, 1.3f, 2.5f)); // a generous target round a thin cable
-        FixtureSounds.Source(patch, "insulation_tape");
+        FixtureAudio.Source(patch, "InsulationTape");
         return patch.Add<IsolationController>(i => i.NeedItem = item);
     }
 }

@@ -50,7 +50,7 @@ internal static class SwitchProp
         off.To(on).When(Switcher220V.ActivateParameter);
         on.To(off).WhenNot(Switcher220V.ActivateParameter);
         root.Add<Animator>(a => a.Controller = controller);
-        var click = FixtureSounds.Source(lever, "switch_click");
+        var click = FixtureAudio.Source(lever, "SwitchClick");
         var power = root.Add<Switcher220V>(w => w.lighining = lightning);
         root.Add<StateChangeSound>(s => { s.state = () => power.IsActivated; s.source = click; });
         return power;

@@ -33,8 +33,8 @@ internal static class TerminalProp
         var screen = Shape(scene, root, "Screen", Mesh.Box, new(0, 1.07f, 0.005f), new(0.48f, 0.34f, 0.01f),
             new Material(new Color(0.02f, 0.05f, 0.03f)) { EmissiveColor = new Color(0.25f, 0.85f, 0.45f) });
         screen.Add<BoxCollider>();
-        FixtureSounds.Source(screen);
-        var panel = screen.Add<ControllPanel>(p => p.alertSound = FixtureSounds.Clip(scene, "terminal_alarm"));
+        FixtureAudio.Source(screen);
+        var panel = screen.Add<ControllPanel>(p => p.alertSound = FixtureAudio.Clip(scene, "TerminalAlarm"));
         var ui = TerminalScreen.Build(scene, canvas, panel);
         panel.uiObject = ui.Root;
         panel.loginPage = ui.Login;
@@ -44,7 +44,8 @@ internal static class TerminalProp
         panel.toDisableUI = toDisableUI;
 
         var housing = Box(scene, root, "PowerButton", new(0.45f, 0.82f, -0.1f), new(0.14f, 0.1f, 0.14f), plastic);
-        FixtureSounds.Source(housing, "terminal_button");
+        FixtureAudio.Source(housing, "TerminalButton");
+        housing.Add<ButtonHelper>();
         var part = Shape(scene, housing, "PowerButtonPart", Mesh.Cylinder, new(0, 0.6f, 0), new(0.5f, 0.3f, 0.5f),
             new Material(new Color(0.7f, 0.12f, 0.1f)) { EmissiveColor = new Color(0.3f, 0.02f, 0.02f) });
         part.Add<BoxCollider>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Borun.Engine.Audio;
 using Borun.Engine.Core;
 using Borun.Engine.Rendering;
 using Borun.Engine.UI;
@@ -40,7 +41,8 @@ internal static class TerminalScreen
         // Beside the panel, not in it: they must notice the panel closing.
         var glue = scene.Create("ControllPanelScreen", canvas);
         glue.Add<FreePointerWhileOpen>(f => f.page = root);
-        var screen = glue.Add<ControllPanelScreen>(s => s.panel = panel);
+        var beep = glue.Add<AudioSource>();
+        var screen = glue.Add<ControllPanelScreen>(s => { s.panel = panel; s.keySound = FixtureAudio.Clip(scene, "TerminalKey"); s.keySource = beep; });
         var (login, field) = LoginPage(scene, window, panel, screen);
         screen.field = field;
         var (control, console) = ControlPage(scene, window, panel);

@@ -33,7 +33,7 @@ internal static class WallProp
                 piece.Add<Rigidbody>(b => { b.Mass = 2.5f; b.IsKinematic = true; });
             }
         }
-        FixtureSounds.Source(wall, "wall_break");
+        FixtureAudio.Source(wall, "WallBreak");
         // A shove of a few metres a second for each brick, a little up so that the bricks tumble.
         var push = Vector3.Transform(new Vector3(0f, 60f, 320f), wall.Transform.Rotation); // the force is taken in world space
         return wall.Add<BreakableWall>(w => { w.NeedItemID = tool; w.breakDirection = push; });

@@ -2,6 +2,7 @@ using System.Numerics;
 using Borun.Engine.Audio;
 using Borun.Engine.Core;
 using Borun.Enviroment;
+using Borun.Scenes.Fixtures;
 using Borun.Scenes.Puzzles;
 using Borun.Engine.Navigation;
 using Borun.Engine.Physics;
@@ -23,7 +24,7 @@ internal static class CorridorArea
 
     public sealed record Parts(SceneObject GlassCase, SceneObject Pane, SceneObject Daybook, SceneObject BotDoor, SceneObject BarSpot, SceneObject BreakableWall, SceneObject FrontDoor, SceneObject Exit);
 
-    public static Parts Build(HouseBuilder b, SceneObject daybookPage, SceneObject winScreen)
+    public static Parts Build(HouseBuilder b, SceneObject canvas, SceneObject winScreen)
     {
         var scene = b.Scene;
         var corridor = b.Group("Corridor");
@@ -44,9 +45,7 @@ internal static class CorridorArea
         var pane = Shape(scene, glass, "Pane", Mesh.Box, Vector3.Zero, new Vector3(0.96f, 0.72f, 0.01f), HouseMaterials.Glass);
         glass.Add<AudioSource>();
         glass.Add<GlassController>(g => { g.part = pane; g.NeedItem = HouseContent.Screwdriver; g.destroyEffect = Shards(b, corridor); });
-        var daybook = Box(scene, glassCase, "Daybook", new Vector3(0, -0.3f, 0), new Vector3(0.3f, 0.06f, 0.2f), HouseMaterials.Red, 8f);
-        daybook.Add<AudioSource>();
-        daybook.Add<DaybookController>(d => d.ui = daybookPage);
+        var daybook = DaybookProp.Build(scene, glassCase, canvas, new Vector3(0, -0.335f, 0), 8f, HouseContent.DaybookEntry).Object;
         Furniture.Note(scene, corridor, "GlassNote", new Vector3(4.8f, 1.45f, HousePlan.Corridor.Z0 + 0.12f), 0f, HouseContent.GlassNote);
 
         // The bot's door: it opens by itself when the bot comes near; the agents' grid passes through it.

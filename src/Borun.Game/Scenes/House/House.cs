@@ -18,9 +18,11 @@ namespace Borun.Scenes.House;
 /// corridor joins the kitchen, bathroom, workshop, the bot's stairs and the shaft room; the bot lives upstairs.
 /// Each area is built by its own class; this one puts them together with the player, the HUD and the bot.
 /// </summary>
-internal sealed class House(LevelOptions level) : ISceneDescription
+internal sealed class House(LevelOptions level, HouseView? view = null) : ISceneDescription
 {
-    public string Name => "Level";
+    private readonly HouseView _view = view ?? HouseView.Bedroom;
+
+    public string Name => view is null ? "Level" : "House: " + view.Name;
 
     public void Build(Scene scene)
     {
@@ -32,20 +34,19 @@ internal sealed class House(LevelOptions level) : ISceneDescription
         var wardrobe = scene.Create("Wardrobe").Add<Wardrobe>();
 
         // The player and the screens first: the daybook and the exit show screens of the level's canvas.
-        var player = LevelPlayer.Build(scene, level, HousePlan.PlayerStart, Motion.FromEuler(-8f, 0f, 0f));
-        var daybookPage = HouseScreens.DaybookPage(scene, player.Canvas, player.Screens.Audio);
+        var player = LevelPlayer.Build(scene, level, _view.Start, Motion.FromEuler(_view.Pitch, 0f, 0f), _view.Yaw);
         var winScreen = WinScreen.Build(scene, player.Canvas, player.Screens.Audio, player.Controls);
 
         var b = new HouseBuilder(scene);
         HouseShell.Build(b);
         var hall = HallArea.Build(b);
-        var corridor = CorridorArea.Build(b, daybookPage, winScreen);
+        var corridor = CorridorArea.Build(b, player.Canvas, winScreen);
         var kitchen = NorthWing.Kitchen(b);
         var bathroom = NorthWing.Bathroom(b);
         var workshop = NorthWing.Workshop(b);
         var bedroom = SouthWing.Bedroom(b);
         SouthWing.Stairwell(b);
-        var shaftRoom = SouthWing.ShaftRoom(b);
+        var shaftRoom = SouthWing.ShaftRoom(b, player.Canvas, [.. player.Hud.InGame, .. player.Controls]);
         UpperFloor.BotRoom(b);
         var store = UpperFloor.Store(b);
 
@@ -56,9 +57,10 @@ internal sealed class House(LevelOptions level) : ISceneDescription
         wardrobe.WardrobeObj =
         [
             hall.Cage, bedroom.NightstandDrawer, bedroom.DresserDrawer, bedroom.Chest, kitchen.Drawer, kitchen.CupboardDoor,
-            workshop.Drawers[0], workshop.Drawers[1], hall.CageDrawer, corridor.FrontDoor, shaftRoom.Screen,
+            workshop.Drawers[0], workshop.Drawers[1], hall.CageDrawer, corridor.FrontDoor, shaftRoom.Panel.Object,
         ];
 
+        _view.SetUp?.Invoke(scene);
         Markers(b, (hall.Cage, 2.8f), (hall.Switch, 0.5f), (shaftRoom.Terminal, 0.9f), (workshop.CraftBoard, 0.6f));
 
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Borun.Engine.Audio;
 using Borun.Engine.Core;
 using Borun.Enviroment;
+using Borun.Scenes.Fixtures;
 using Borun.Engine.Navigation;
 using Borun.Engine.Physics;
 using Borun.Engine.Rendering;
@@ -18,7 +19,7 @@ internal static class SouthWing
 {
     public sealed record BedroomParts(SceneObject Chest, SceneObject ChestLid, SceneObject Screwdriver, SceneObject NightstandDrawer, SceneObject DresserDrawer, SceneObject[] KeySpots);
 
-    public sealed record ShaftRoomParts(SceneObject Terminal, SceneObject Screen, SceneObject PowerHousing, SceneObject PowerButton, SceneObject Insulation, SceneObject Platform, SceneObject PlatformTrigger, SceneObject MechanismPost, SceneObject Mechanism, SceneObject MechanismGear);
+    public sealed record ShaftRoomParts(SceneObject Terminal, ControllPanel Panel, SceneObject Insulation, SceneObject Platform, SceneObject MechanismPost, SceneObject Mechanism, SceneObject MechanismGear);
 
     public static BedroomParts Bedroom(HouseBuilder b)
     {
@@ -38,17 +39,12 @@ internal static class SouthWing
         Furniture.Chair(scene, room, "BedroomChair", new Vector3(3.9f, GroundLevel, -1.9f), 200f);
         Furniture.Note(scene, room, "BedroomNote", new Vector3(east - 0.02f, 1.5f, 1.6f), -90f, HouseContent.BedroomNote);
 
-        // The chest by the south wall; the screwdriver lies inside.
-        var chest = b.Point(room, "Chest", new Vector3(3.4f, GroundLevel, 2.45f));
-        chest.Add<BoxCollider>(c => { c.Size = new Vector3(0.9f, 0.5f, 0.55f); c.Center = new Vector3(0, 0.25f, 0); });
-        Visual(scene, chest, Mesh.Box, new Vector3(0, 0.22f, 0), new Vector3(0.9f, 0.44f, 0.55f), HouseMaterials.Wood, Vector3.Zero);
-        var lid = b.Point(chest, "ChestLid", new Vector3(0, 0.44f, 0.27f));
-        Visual(scene, lid, Mesh.Box, new Vector3(0, 0.03f, -0.27f), new Vector3(0.92f, 0.06f, 0.56f), HouseMaterials.DarkWood, Vector3.Zero);
-        var screwdriver = Item(scene, chest, "Screwdriver", HouseContent.Screwdriver, HouseContent.ScrewdriverUses, new Vector3(0, 0.5f, 0), new Vector3(0.3f, 0.08f, 0.14f), 30f);
+        // The chest by the south wall, its lid towards the room; the screwdriver lies inside.
+        var chest = ChestProp.Build(scene, room, "Chest", new Vector3(3.4f, GroundLevel, 2.45f), 180f, HouseContent.ChestKey).Object;
+        var lid = chest.FindChild("Lid")!;
+        var screwdriver = Item(scene, chest, "Screwdriver", HouseContent.Screwdriver, HouseContent.ScrewdriverUses, new Vector3(0, 0.12f, 0), new Vector3(0.3f, 0.08f, 0.14f), 30f);
         Visual(scene, screwdriver, Mesh.Cylinder, new Vector3(-0.05f, 0, 0), new Vector3(0.035f, 0.14f, 0.035f), HouseMaterials.Yellow, new Vector3(0, 0, 90));
         Visual(scene, screwdriver, Mesh.Cylinder, new Vector3(0.09f, 0, 0), new Vector3(0.01f, 0.12f, 0.01f), HouseMaterials.Metal, new Vector3(0, 0, 90));
-        chest.Add<AudioSource>();
-        chest.Add<ChestScript>(c => c.IDKey = HouseContent.ChestKey);
         Furniture.Note(scene, room, "ChestNote", new Vector3(3.4f, 1.4f, south - 0.02f), 180f, HouseContent.ChestNote);
 
         // The chest key lies in one of three places: on the nightstand, in the dresser's drawer, on the windowsill.
@@ -78,7 +74,7 @@ internal static class SouthWing
         Furniture.Barrel(scene, room, "StairwellBarrel", new Vector3(6.0f, GroundLevel, 2.3f));
     }
 
-    public static ShaftRoomParts ShaftRoom(HouseBuilder b)
+    public static ShaftRoomParts ShaftRoom(HouseBuilder b, SceneObject canvas, SceneObject?[] hiddenWhileOpen)
     {
         var scene = b.Scene;
         var room = b.Group("ShaftRoom");
@@ -86,19 +82,9 @@ internal static class SouthWing
         b.Lamp(room, "ShaftRoomLamp", new Vector3(12.8f, 2.75f, -0.5f), 1.2f, 6.5f);
         b.Lamp(room, "ShaftLamp", new Vector3(15.6f, 2.7f, 0.6f), 0.6f, 4f, new Color(0.8f, 0.9f, 1f));
 
-        // The terminal on a desk by the shaft, near enough to work from the platform.
-        Furniture.Table(scene, room, "TerminalDesk", new Vector3(13.1f, GroundLevel, 2.4f), new Vector2(1.1f, 0.8f), 0.8f, HouseMaterials.DarkWood);
-        var terminal = b.Point(room, "Terminal", new Vector3(13.1f, 0.8f, 2.6f), 20f);
-        Box(scene, terminal, "TerminalCase", new Vector3(0, 0.22f, 0.08f), new Vector3(0.5f, 0.44f, 0.3f), HouseMaterials.Porcelain);
-        var screen = scene.Create("TerminalScreen", terminal);
-        screen.Transform.LocalPosition = new Vector3(0, 0.25f, -0.075f);
-        screen.Add<BoxCollider>(c => c.Size = new Vector3(0.42f, 0.32f, 0.02f));
-        screen.Add<MeshRenderer>(r => { r.Mesh = Mesh.Box; r.Material = new Material(new Color(0.05f, 0.08f, 0.06f)) { EmissiveColor = new Color(0.2f, 0.8f, 0.4f) }; });
-        screen.Transform.LocalScale = Vector3.One;
-        var housing = b.Point(room, "PowerHousing", new Vector3(13.55f, 0.8f, 2.2f));
-        Shape(scene, housing, "PowerBase", Mesh.Box, new Vector3(0, 0.04f, 0), new Vector3(0.14f, 0.08f, 0.14f), HouseMaterials.DarkMetal);
-        var button = Box(scene, housing, "PowerButton", new Vector3(0, 0.1f, 0), new Vector3(0.07f, 0.04f, 0.07f), HouseMaterials.Red);
-        button.Add<ControllPowerButton>();
+        // The terminal on its desk by the shaft, its screen towards the platform: it is worked from the platform.
+        var panel = TerminalProp.Build(scene, room, canvas, new Vector3(13.2f, GroundLevel, 1.9f), 90f, hiddenWhileOpen);
+        var terminal = panel.Object.Parent!;
         // The terminal's cable runs down the wall; its broken stretch is the insulation patch.
         Shape(scene, room, "Cable", Mesh.Box, new Vector3(12.3f, 0.45f, south - 0.03f), new Vector3(0.03f, 0.9f, 0.03f), HouseMaterials.DarkMetal);
         // The cut stretch shows bare copper; the tape's wrap (the patch's own mesh) appears over it once mended.
@@ -135,6 +121,6 @@ internal static class SouthWing
         var fitted = Shape(scene, post, "MechanismGear", Mesh.Cylinder, new Vector3(-0.12f, 1.05f, 0), new Vector3(0.16f, 0.03f, 0.16f), HouseMaterials.Brass);
         fitted.Transform.LocalRotation = Engine.Math.Motion.FromEuler(0, 0, 90);
         mechanism.Add<ElevatorMechanism>(m => { m.needItem = HouseContent.Gear; m.itemVisual = fitted; });
-        return new ShaftRoomParts(terminal, screen, housing, button, insulation, platform, platformTrigger, post, mechanism, fitted);
+        return new ShaftRoomParts(terminal, panel, insulation, platform, post, mechanism, fitted);
     }
 }

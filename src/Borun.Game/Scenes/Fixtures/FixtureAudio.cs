@@ -3,13 +3,13 @@ using Borun.Engine.Core;
 
 namespace Borun.Scenes.Fixtures;
 
-/// <summary>The fixtures' sounds from the content folder ("Sounds/…"); a sound not generated yet is silence, not an error.</summary>
-internal static class FixtureSounds
+/// <summary>The fixtures' sounds from the content folder ("Sounds/Fixtures/…"); a sound not generated yet is silence, not an error.</summary>
+internal static class FixtureAudio
 {
     public static AudioClip? Clip(Scene scene, string name)
     {
         var resources = scene.Runtime.Resources;
-        string path = "Sounds/" + name;
+        string path = "Sounds/Fixtures/" + name;
         return resources.FindFile(path, Engine.Content.ResourceStore.AudioExtensions) is null
             ? null
             : AudioClips.Load(resources, path, scene.Runtime.Log);

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Borun.Desktop.Hosting;
+using Borun.Engine.Diagnostics;
+using Borun.UI;
+using Raylib_cs;
+
+namespace Borun.Bench;
+
+/// <summary>
+/// How soon the player is in: a fresh game process to the menu on screen (its own clock, from process start to
+/// the first frame drawn), and, in one window, the play button to the level's first frame drawn with the
+/// loading screen tapped at once (no intro, so the player has control from that frame). The first trip from
+/// the menu is the cold one; the later ones are what a player who goes back to the menu sees.
+/// </summary>
+[NeedsWindow]
+public sealed class StartBench : IBenchmark
+{
+    private const int Processes = 5;
+    private const int Trips = 6;
+
+    public string Name => "start";
+
+    public void Run(BenchReport report)
+    {
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
+        var starts = new List<double>();
+        for (int i = 0; i < Processes; i++)
+            if (ProcessToMenu() is double ms) starts.Add(ms);
+        if (starts.Count > 0)
+        {
+            report.Add("process start to the menu on screen (median)", Median(starts), "ms");
+            report.Add("process start to the menu on screen (best)", starts.Min(), "ms");
+        }
+
+        var options = DesktopOptions.Parse(["--windowed", "--no-vsync", "--width", "1280", "--height", "720", "--no-intro"]);
+        DesktopApp.OpenWindow(options);
+        try
+        {
+            var app = DesktopApp.Create(options, new Log());
+            try
+            {
+                var trips = new List<double>();
+                for (int i = 0; i < Trips; i++)
+                {
+                    for (int f = 0; f < 30; f++) app.RunFrame(1f / 60f); // the menu on screen for half a second
+                    trips.Add(MenuToLevel(app));
+                    app.Runtime.Scene!.FindFirst<UIActions>()!.Menu();
+                    for (int f = 0; f < 3 && app.Runtime.Scenes.Current != UIActions.ID_LEVEL_MENU; f++) app.RunFrame(1f / 60f);
+                }
+                report.Add("play to the level on screen, first time", trips[0], "ms");
+                report.Add("play to the level on screen, again (median)", Median(trips.Skip(1).ToList()), "ms");
+            }
+            finally
+            {
+                app.Close(closeWindow: false);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Milliseconds from the play button to the end of the first frame drawn in the level.</summary>
+    private static double MenuToLevel(DesktopApp app)
+    {
+        var runtime = app.Runtime;
+        var watch = Stopwatch.StartNew();
+        runtime.Scene!.FindFirst<UIActions>()!.Play();
+        for (int frame = 0; frame < 600; frame++)
+        {
+            // A tap on the loading screen as soon as it shows: the level comes in the moment it is built.
+            if (runtime.Scenes.Current == UIActions.ID_LEVEL_LOADING) runtime.Input.SetPointer(true, new Vector2(640, 360));
+            app.RunFrame(1f / 60f);
+            runtime.Input.SetPointer(false, new Vector2(640, 360));
+            if (runtime.Scenes.Current == UIActions.ID_LEVEL_GAME) return watch.Elapsed.TotalMilliseconds;
+        }
+        throw new InvalidOperationException("The level did not come up within 600 frames.");
+    }
+
+    /// <summary>The game's own figure for its first frame (the menu), from a fresh process.</summary>
+    private static double? ProcessToMenu()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "borun-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Borun.Desktop")) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { "--windowed", "--no-vsync", "--frames", "3" }) psi.ArgumentList.Add(a);
+            psi.Environment["BORUN_DATA_DIR"] = data;
+            psi.Environment["BORUN_SETTINGS_DIR"] = data;
+            psi.Environment.Remove("BORUN_ANALYTICS_KEY");
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            var first = Regex.Match(stderr.Result, @"First frame after (\d+) ms");
+            if (first.Success) return double.Parse(first.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            Console.Error.WriteLine("The game process did not report its first frame:\n" + stderr.Result);
+            return null;
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    private static double Median(List<double> values)
+    {
+        var copy = values.Order().ToList();
+        return copy[copy.Count / 2];
+    }
+}
