@@ -16,8 +16,13 @@ public sealed class GameBench : IBenchmark
         host.StartGame();
         host.Run(120);
         report.Add("scene objects", host.Scene.AllObjects().Count(), "");
+        // From 16 s to 29 s of play, past the level's start and between two play-time reports: only the run
+        // time's new text each second.
+        host.Run(840);
+        report.Add("level frame allocation between the play-time reports", Measure.BytesPerCall(host.Step, 780, warmup: 0), "B");
+        // 29 s to 44 s: the same, and one report of the total play time (an event with its properties) and one settings save.
+        report.Add("level frame allocation over a 15 s report cycle", Measure.BytesPerCall(host.Step, 900, warmup: 0), "B");
         report.Add("level frame (headless step)", Measure.NanosecondsPerCall(host.Step, 3000) / 1000, "µs");
-        report.Add("level frame allocation", Measure.BytesPerCall(host.Step, 3000), "B");
 
         // Holding the pointer over the table: every frame times the press and casts the tap ray.
         host.PointerDown(new Vector2(640, 360));

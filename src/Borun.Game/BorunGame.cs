@@ -37,6 +37,7 @@ public sealed class BorunGame : IGame
     public void Configure(Runtime runtime)
     {
         RegisterScenes(runtime.Scenes);
+        UI.GameKeys.Define(runtime);
         if (Analytics is { } analytics) AnalyticsService.Install(runtime, analytics);
         else AnalyticsService.Of(runtime);
     }

@@ -29,6 +29,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly FontAtlas _font;
+    private readonly WindowSettings _window;
     private bool _firstFrameReported;
     private bool _closed;
 
@@ -41,6 +42,7 @@ internal sealed class DesktopApp : IDisposable
         _scene = new SceneRenderer(runtime, _textures);
         _font = new FontAtlas(Path.Combine(AppContext.BaseDirectory, FontAtlas.RelativePath), runtime.Log);
         _ui = new UiRenderer(runtime, _textures, _font);
+        _window = new WindowSettings(DisplaySettings.Of(runtime), runtime.Log, held: options.WindowGiven || options.ScreenshotPath is not null, options.VSync, options.Width, options.Height);
     }
 
     public Runtime Runtime { get; }
@@ -149,6 +151,7 @@ internal sealed class DesktopApp : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
             ToggleFullscreen();
+        _window.Follow();
         _input.Poll(Runtime.Input);
         // A long frame (a dragged window, a breakpoint) is cut short by the runtime's own policy.
         Runtime.Frame(fixedDelta ?? Raylib.GetFrameTime());

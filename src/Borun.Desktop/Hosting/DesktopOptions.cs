@@ -28,6 +28,12 @@ public sealed class DesktopOptions
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool VSync { get; private set; } = true;
+    /// <summary>
+    /// True when the command line says how the window is (--windowed, --width, --height, --no-vsync): it holds
+    /// for this run over the stored window settings.
+    /// </summary>
+    public bool WindowGiven { get; private set; }
+
     public string? SettingsDirectory { get; private set; }
     public int? Seed { get; private set; }
 
@@ -71,12 +77,12 @@ public sealed class DesktopOptions
             string a = args[i];
             switch (a)
             {
-                case "--windowed": o.Windowed = true; break;
-                case "--no-vsync": o.VSync = false; break;
+                case "--windowed": o.Windowed = o.WindowGiven = true; break;
+                case "--no-vsync": o.VSync = false; o.WindowGiven = true; break;
                 case "--no-intro": o.Intro = false; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
-                case "--width": o.Width = Int(a, Value(args, ref i), 64, 16384); break;
-                case "--height": o.Height = Int(a, Value(args, ref i), 64, 16384); break;
+                case "--width": o.Width = Int(a, Value(args, ref i), 64, 16384); o.WindowGiven = true; break;
+                case "--height": o.Height = Int(a, Value(args, ref i), 64, 16384); o.WindowGiven = true; break;
                 case "--seed": o.Seed = Int(a, Value(args, ref i), int.MinValue, int.MaxValue); break;
                 case "--frames": o.Frames = Int(a, Value(args, ref i), 1, int.MaxValue); break;
                 case "--settings": o.SettingsDirectory = Folder(a, Value(args, ref i)); break;

@@ -7,7 +7,7 @@ namespace Borun.Desktop.Input;
 /// <summary>
 /// Feeds the window's mouse, touch and keyboard into the runtime's input before each frame: the left button
 /// or the first touch is the primary pointer (at the screen centre while the mouse is captured for looking),
-/// keys, typed text, the wheel, and the window size as the screen size.
+/// keys, typed text, the wheel, the first gamepad, and the window size as the screen size.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -45,6 +45,8 @@ internal sealed class DesktopInput
             if (!held && Raylib.IsKeyPressed(native)) input.SetKey(key, true);
             input.SetKey(key, held);
         }
+
+        GamepadMap.Poll(input.Gamepad);
 
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
             if (cp >= 32 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) input.AddText(char.ConvertFromUtf32(cp));

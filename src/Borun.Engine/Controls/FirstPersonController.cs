@@ -7,11 +7,13 @@ using Borun.Engine.UI;
 namespace Borun.Engine.Controls;
 
 /// <summary>
-/// Walks and turns the player: the move joystick or WASD / arrow keys walk, the look pad or the captured mouse
-/// look around (yaw on this object, pitch on the head), and the crouch button (or C) lowers the view and the
-/// capsule. Standing up waits until the body has room above. The body is the <see cref="Character.CharacterController"/>
+/// Walks and turns the player: the move joystick, the bound keys (W A S D and the arrows unless rebound) or the
+/// gamepad's left stick walk; the look pad, the captured mouse or the right stick look around (yaw on this
+/// object, pitch on the head); the crouch button, its key (C) or the pad's right face button lower the view and
+/// the capsule. Standing up waits until the body has room above. The body is the <see cref="Character.CharacterController"/>
 /// on this object (or any <see cref="ICharacterMotor"/>); it walks in physics steps. The look sensitivity is the stored setting
-/// "Sensetive" (2 when absent, held to 0.05–20), read at start.
+/// "Sensetive" (2 when absent, held to 0.05–20), read at start. The view can bob with the steps and its vertical
+/// look can be inverted.
 /// </summary>
 public sealed class FirstPersonController : Component
 {
@@ -21,9 +23,20 @@ public sealed class FirstPersonController : Component
     /// <summary>The stored sensitivity is held to this range: a hand-edited 0 or -5 would freeze or invert the view.</summary>
     public const float MinSensitivity = 0.05f, MaxSensitivity = 20f;
 
+    /// <summary>The actions of the keyboard this controller reads, with their default keys.</summary>
+    public const string MoveForwardAction = "MoveForward", MoveBackAction = "MoveBack", MoveLeftAction = "MoveLeft",
+        MoveRightAction = "MoveRight", CrouchAction = "Crouch";
+
+    /// <summary>Degrees a second the view turns with the right stick fully over, per unit of gamepad sensitivity.</summary>
+    public const float StickDegreesPerSecond = 150f;
+
     private ICharacterMotor? _motor;
     private bool _keyboardCrouch;
     private bool _crouchAsked;
+    private KeyBinding _forward = null!, _back = null!, _left = null!, _right = null!, _crouch = null!;
+    private float _walkAmount;
+    private float _bobPhase;
+    private float _bobOffset;
 
     /// <summary>The turning view; the first child of this object when not set.</summary>
     public Transform? Head { get; set; }
@@ -50,6 +63,22 @@ public sealed class FirstPersonController : Component
     /// <summary>The look sensitivity in use, from the stored setting at start.</summary>
     public float Sensitivity { get; set; } = DefaultSensitivity;
 
+    /// <summary>Moving the mouse, pad or stick up looks down.</summary>
+    public bool InvertLook { get; set; }
+
+    /// <summary>Sensitivity of the right stick: 1 turns <see cref="StickDegreesPerSecond"/> a second at full tilt.</summary>
+    public float GamepadSensitivity { get; set; } = 1f;
+
+    /// <summary>Stick tilt, 0..1, below which a stick counts as centred; tilt beyond it is spread over the full range.</summary>
+    public float GamepadDeadZone { get; set; } = 0.15f;
+
+    /// <summary>The view rises and falls with the steps while walking (off unless the game asks for it).</summary>
+    public bool HeadBob { get; set; }
+
+    /// <summary>Metres the view bobs up and down at full walking speed, and steps a second.</summary>
+    public float BobHeight { get; set; } = 0.035f;
+    public float BobStepsPerSecond { get; set; } = 1.8f;
+
     /// <summary>Input switched off (a cut scene, a caught player): the character stands still.</summary>
     public bool InputEnabled { get; set; } = true;
 
@@ -61,9 +90,36 @@ public sealed class FirstPersonController : Component
     /// <summary>Sets the body explicitly (otherwise it is found on this object at start).</summary>
     public void UseMotor(ICharacterMotor motor) => _motor = motor;
 
+    /// <summary>The controller's actions with their default keys; the game defines them early for its controls page.</summary>
+    public static void DefineKeys(KeyBindings keys)
+    {
+        keys.Define(MoveForwardAction, Key.W, Key.Up);
+        keys.Define(MoveBackAction, Key.S, Key.Down);
+        keys.Define(MoveLeftAction, Key.A, Key.Left);
+        keys.Define(MoveRightAction, Key.D, Key.Right);
+        keys.Define(CrouchAction, Key.C);
+    }
+
+    /// <summary>A stick's tilt with the dead zone taken out: zero inside it, and rising from 0 at its edge to 1 at full tilt.</summary>
+    public static Vector2 ApplyDeadZone(Vector2 stick, float deadZone)
+    {
+        float length = stick.Length();
+        deadZone = System.Math.Clamp(deadZone, 0f, 0.95f);
+        if (length <= deadZone || length < 1e-6f) return Vector2.Zero;
+        float scaled = System.Math.Min(1f, (length - deadZone) / (1f - deadZone));
+        return stick * (scaled / length);
+    }
+
     protected internal override void Start()
     {
         Sensitivity = Settings.Get(SensitivitySetting, DefaultSensitivity, MinSensitivity, MaxSensitivity);
+        var keys = KeyBindings.Of(Runtime);
+        DefineKeys(keys);
+        _forward = keys.Find(MoveForwardAction)!;
+        _back = keys.Find(MoveBackAction)!;
+        _left = keys.Find(MoveLeftAction)!;
+        _right = keys.Find(MoveRightAction)!;
+        _crouch = keys.Find(CrouchAction)!;
         Head ??= Object.Children.Count > 0 ? Object.Children[0].Transform : null;
         _motor ??= FindMotor();
         _crouchAsked = IsCrouching;
@@ -86,7 +142,7 @@ public sealed class FirstPersonController : Component
         if (_motor is null) return;
         float dt = Time.DeltaTime;
         bool typing = UISystem.Of(Runtime).FocusedField is not null;
-        if (InputEnabled && !typing && Input.WasPressed(Key.C)) ToggleCrouch();
+        if (InputEnabled && ((!typing && _crouch.WasPressed(Input)) || Input.Gamepad.WasPressed(GamepadButton.FaceRight))) ToggleCrouch();
 
         if (IsCrouching != _crouchAsked)
         {
@@ -96,7 +152,14 @@ public sealed class FirstPersonController : Component
         FollowView(dt);
         // The pad's drag is taken every frame, so what was dragged while input was off is not applied later in one jump.
         var padDelta = LookPad?.ConsumeDelta() ?? Vector2.Zero;
-        if (InputEnabled) Look(padDelta, typing);
+        if (!InputEnabled) return;
+        if (!typing) padDelta += Input.LookDelta;
+        float degrees = Sensitivity * DegreesPerPixel;
+        // Screen Y grows downwards; the stick's Y grows upwards.
+        var turn = new Vector2(padDelta.X * degrees, -padDelta.Y * degrees);
+        var stick = ApplyDeadZone(Input.Gamepad.RightStick, GamepadDeadZone);
+        turn += stick * (StickDegreesPerSecond * GamepadSensitivity * dt);
+        Look(turn);
     }
 
     /// <summary>The body walks in physics steps; input is already latched for the frame, so nothing lags.</summary>
@@ -115,41 +178,54 @@ public sealed class FirstPersonController : Component
         else _keyboardCrouch = !_keyboardCrouch;
     }
 
-    /// <summary>The eyes glide to the body's eye height, so crouching lowers the view smoothly.</summary>
+    /// <summary>
+    /// The eyes glide to the body's eye height, so crouching lowers the view smoothly; while walking, with
+    /// <see cref="HeadBob"/>, they rise and fall with the steps on top of it.
+    /// </summary>
     private void FollowView(float dt)
     {
         if (Head is null) return;
         var p = Head.LocalPosition;
-        float y = Motion.MoveTowards(p.Y, _motor!.ViewHeight, ViewChangeSpeed * dt);
+        float eyes = Motion.MoveTowards(p.Y - _bobOffset, _motor!.ViewHeight, ViewChangeSpeed * dt);
+        float bob = 0f;
+        if (HeadBob && _walkAmount > 0.01f)
+        {
+            _bobPhase = (_bobPhase + dt * BobStepsPerSecond * MathF.PI * _walkAmount) % (2f * MathF.PI);
+            bob = MathF.Abs(MathF.Sin(_bobPhase)) * BobHeight * _walkAmount - BobHeight * 0.5f * _walkAmount;
+        }
+        else _bobPhase = 0f;
+        _bobOffset = bob;
+        float y = eyes + bob;
         if (y != p.Y) Head.LocalPosition = p with { Y = y };
     }
 
-    private void Look(Vector2 delta, bool typing)
+    /// <summary>Turns by degrees: X to the right, Y up (inverted with <see cref="InvertLook"/>).</summary>
+    private void Look(Vector2 turn)
     {
-        if (!typing) delta += Input.LookDelta;
-        if (delta == Vector2.Zero) return;
-        float degrees = Sensitivity * DegreesPerPixel;
-        float yaw = -delta.X * degrees;
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Motion.Deg2Rad) * Transform.LocalRotation;
+        if (turn == Vector2.Zero) return;
+        if (InvertLook) turn.Y = -turn.Y;
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -turn.X * Motion.Deg2Rad) * Transform.LocalRotation;
         if (Head is null) return;
         // Pitch is measured from the head's own forward, so a turn given by other code (a forced look) is kept.
         var forward = Vector3.Transform(-Vector3.UnitZ, Head.LocalRotation);
         float pitch = MathF.Asin(System.Math.Clamp(forward.Y, -1f, 1f)) * Motion.Rad2Deg;
-        float wanted = System.Math.Clamp(pitch - delta.Y * degrees, -MaxPitch, MaxPitch);
+        float wanted = System.Math.Clamp(pitch + turn.Y, -MaxPitch, MaxPitch);
         Head.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, (wanted - pitch) * Motion.Deg2Rad);
     }
 
     private void Walk(bool stickEnabled, bool keyboard)
     {
         var stick = stickEnabled ? Joystick?.Value ?? Vector2.Zero : Vector2.Zero;
+        if (stickEnabled) stick += ApplyDeadZone(Input.Gamepad.LeftStick, GamepadDeadZone);
         if (keyboard)
         {
-            if (Input.IsHeld(Key.W) || Input.IsHeld(Key.Up)) stick.Y += 1;
-            if (Input.IsHeld(Key.S) || Input.IsHeld(Key.Down)) stick.Y -= 1;
-            if (Input.IsHeld(Key.D) || Input.IsHeld(Key.Right)) stick.X += 1;
-            if (Input.IsHeld(Key.A) || Input.IsHeld(Key.Left)) stick.X -= 1;
+            if (_forward.IsHeld(Input)) stick.Y += 1;
+            if (_back.IsHeld(Input)) stick.Y -= 1;
+            if (_right.IsHeld(Input)) stick.X += 1;
+            if (_left.IsHeld(Input)) stick.X -= 1;
         }
         if (stick.LengthSquared() > 1f) stick = Vector2.Normalize(stick);
+        _walkAmount = _motor!.IsGrounded ? stick.Length() : 0f;
 
         // Walk in the plane of the body's facing, whatever the head's pitch.
         var forward = Transform.Forward;

@@ -54,6 +54,15 @@ public sealed class InputState
     /// <summary>The game asks the host to capture the mouse (first-person play) or release it (menus).</summary>
     public bool WantsPointerCapture { get; set; }
 
+    /// <summary>The first gamepad, latched with the rest of the frame's input.</summary>
+    public GamepadState Gamepad { get; } = new();
+
+    /// <summary>
+    /// The gamepad button that presses the primary pointer at the screen centre (the crosshair) while the game
+    /// wants the pointer captured, as a click does then; None for no such button.
+    /// </summary>
+    public GamepadButton GamepadPointerButton { get; set; }
+
     public bool IsHeld(Key key) => _held[(int)key];
     public bool WasPressed(Key key) => _pressedThisFrame[(int)key];
     public bool WasReleased(Key key) => !_held[(int)key] && _heldLastFrame[(int)key];
@@ -88,6 +97,8 @@ public sealed class InputState
     /// <summary>Latches the raw state into this frame's view; called by the runtime at the start of every frame.</summary>
     internal void BeginFrame()
     {
+        Gamepad.BeginFrame();
+        PressFromGamepad();
         var previous = PointerPosition;
         bool pressed = _rawPointerPressedSinceLast, released = _rawPointerReleasedSinceLast;
         var position = _rawPointerPosition;
@@ -132,5 +143,14 @@ public sealed class InputState
 
         Text = _rawText.Length == 0 ? "" : _rawText.ToString();
         _rawText.Clear();
+    }
+
+    private void PressFromGamepad()
+    {
+        var button = GamepadPointerButton;
+        if (button == GamepadButton.None) return;
+        var centre = ScreenSize * 0.5f;
+        if (Gamepad.WasPressed(button) && WantsPointerCapture) SetPointer(true, centre);
+        else if (Gamepad.WasReleased(button) && _rawPointer) SetPointer(false, centre);
     }
 }

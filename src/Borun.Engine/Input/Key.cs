@@ -1,6 +1,9 @@
 namespace Borun.Engine.Input;
 
-/// <summary>Keyboard keys the game and the controls read. The desktop host maps its keys onto these.</summary>
+/// <summary>
+/// Keyboard keys the game and the controls read. The desktop host maps its keys onto these. Rebound keys are
+/// stored by their number here, so new keys go at the end.
+/// </summary>
 public enum Key
 {
     None = 0,

@@ -45,7 +45,11 @@ internal static class LevelPlayer
         head.Add<ResolutionScaler>(r => r.Scale = level.Scale);
         var inventory = head.Get<Inventory>()!;
         var controls = player.Get<FirstPersonController>()!;
-        var screens = LevelScreens.Build(scene, canvas, hud.InGame, [inventory, controls, hotkeys, mouseLook]);
+        var subtitles = SubtitleLine.Build(scene, canvas);
+        var screens = LevelScreens.Build(scene, canvas, [.. hud.InGame, subtitles], [inventory, controls, hotkeys, mouseLook]);
+        // The lose screen, shown a second after death, frees the pointer for its two ways on.
+        hud.LoseScreen.Add<RunEndScreen>(r => r.controls = [touch.Joystick.Object, touch.LookPad.Object, touch.Crouch.Object]);
+        LevelScreens.RunEndButtons(scene, hud.LoseScreen, screens.Audio, 170, "Lose");
 
         var intro = IntroSet.Build(scene, level.Scale);
         scene.Create("IntroDirector").Add<IntroCutScene>(d =>

@@ -12,7 +12,7 @@ namespace Borun.Scenes;
 
 /// <summary>
 /// Scene 0: the game's title over a night view of the house, the buttons (play, settings, controls, quit),
-/// the main page with the story, and the two tab pages: the settings sliders and the controls.
+/// the main page with the story, and the two tab pages: the settings and the controls.
 /// </summary>
 internal sealed class MainMenu : ISceneDescription
 {
@@ -59,13 +59,12 @@ internal sealed class MainMenu : ISceneDescription
 
         var settings = Page(scene, canvas, "SettingsPage");
         Label(scene, settings, "SettingsHeading", ScreenTexts.Settings, 56, Ink).Get<RectTransform>()!.Place(Vector2.Zero, new Vector2(50, 40), new Vector2(760, 70));
-        SettingsSliders(scene, settings, new Vector2(50, 150), menu, live);
+        OptionsPanel.Build(scene, settings, new Vector2(50, 130), menu, live, audio);
         BackButton(scene, settings, audio, menu);
 
         var controls = Page(scene, canvas, "ControlsPage");
         Label(scene, controls, "ControlsHeading", ScreenTexts.Controls, 56, Ink).Get<RectTransform>()!.Place(Vector2.Zero, new Vector2(50, 40), new Vector2(760, 70));
-        ControlsColumn(scene, controls, "MouseAndKeyboard", ScreenTexts.MouseAndKeyboard, ScreenTexts.MouseAndKeyboardLines, 50);
-        ControlsColumn(scene, controls, "Touch", ScreenTexts.TouchScreen, ScreenTexts.TouchLines, 500);
+        ControlsPanel.Build(scene, controls, 120, audio);
         BackButton(scene, controls, audio, menu);
 
         settings.SetActive(false);
@@ -86,14 +85,6 @@ internal sealed class MainMenu : ISceneDescription
     private static void BackButton(Scene scene, SceneObject page, GameAudio audio, UIMainMenu menu) =>
         Button(scene, page, "BackButton", ScreenTexts.Back, audio.Click, audio.Effects, menu.CloseAll)
             .Get<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-50, -40), new Vector2(300, 84));
-
-    private static void ControlsColumn(Scene scene, SceneObject page, string name, byte heading, byte[] lines, float x)
-    {
-        Label(scene, page, name + "Heading", heading, 38, Blood).Get<RectTransform>()!.Place(Vector2.Zero, new Vector2(x, 150), new Vector2(430, 56));
-        for (int i = 0; i < lines.Length; i++)
-            Label(scene, page, name + "Line" + (i + 1), lines[i], 30, Ink, TextAlignment.UpperLeft)
-                .Get<RectTransform>()!.Place(Vector2.Zero, new Vector2(x, 230 + i * 90), new Vector2(410, 84));
-    }
 
     /// <summary>The house at night across a yard, under a cold moon, one window lit and flickering.</summary>
     private static void BuildBackdrop(Scene scene, GameAudio audio)

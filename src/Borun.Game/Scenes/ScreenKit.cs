@@ -54,7 +54,24 @@ internal static class ScreenKit
     }
 
     /// <summary>A button with a label; a click plays the click sound (through <paramref name="effects"/>) and then <paramref name="onClick"/>.</summary>
-    public static SceneObject Button(Scene scene, SceneObject parent, string name, byte message, AudioClip? click, AudioMixerGroup? effects, Action onClick)
+    public static SceneObject Button(Scene scene, SceneObject parent, string name, byte message, AudioClip? click, AudioMixerGroup? effects, Action onClick, float fontSize = 44)
+    {
+        var o = ButtonFrame(scene, parent, name, click, effects, onClick);
+        var label = Label(scene, o, name + "Label", message, fontSize, Ink, TextAlignment.MiddleCenter);
+        label.Get<RectTransform>()!.Stretch();
+        return o;
+    }
+
+    /// <summary>A button whose label the code sets (a key's name, a state); the label is the returned text.</summary>
+    public static UIText TextButton(Scene scene, SceneObject parent, string name, string text, float fontSize, AudioClip? click, AudioMixerGroup? effects, Action onClick)
+    {
+        var o = ButtonFrame(scene, parent, name, click, effects, onClick);
+        var label = Box(scene, o, name + "Label");
+        label.Get<RectTransform>()!.Stretch();
+        return label.Add<UIText>(t => { t.Text = text; t.FontSize = fontSize; t.Color = Ink; t.Alignment = TextAlignment.MiddleCenter; });
+    }
+
+    private static SceneObject ButtonFrame(Scene scene, SceneObject parent, string name, AudioClip? click, AudioMixerGroup? effects, Action onClick)
     {
         var o = Box(scene, parent, name);
         o.Add<UIImage>(i => i.Color = ButtonFace);
@@ -63,20 +80,27 @@ internal static class ScreenKit
         var helper = o.Add<ButtonHelper>();
         button.OnClick.AddListener(helper.Play);
         button.OnClick.AddListener(onClick);
-        var label = Label(scene, o, name + "Label", message, 44, Ink, TextAlignment.MiddleCenter);
-        label.Get<RectTransform>()!.Stretch();
         return o;
     }
 
-    /// <summary>A label over a slider; the slider's changes are stored by the menu and then put into effect.</summary>
-    public static UISlider SliderRow(Scene scene, SceneObject parent, string name, byte message, Vector2 position, float min, float max, float value, UIMainMenu menu, LiveSettings live)
+    /// <summary>Height of one row of the settings pages, and where a row's control begins on its right.</summary>
+    public const float RowHeight = 90, RowWidth = 860, ControlLeft = 460;
+
+    /// <summary>A row of a settings page: its label on the left; the control goes right of <see cref="ControlLeft"/>.</summary>
+    public static SceneObject Row(Scene scene, SceneObject parent, string name, byte message, Vector2 position)
     {
         var row = Box(scene, parent, name);
-        row.Get<RectTransform>()!.Place(Vector2.Zero, position, new Vector2(760, 120));
-        Label(scene, row, name + "Label", message, 36, Dim).Get<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, new Vector2(760, 50));
+        row.Get<RectTransform>()!.Place(Vector2.Zero, position, new Vector2(RowWidth, RowHeight));
+        Label(scene, row, name + "Label", message, 34, Dim).Get<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, new Vector2(ControlLeft - 20, RowHeight));
+        return row;
+    }
+
+    /// <summary>A slider in the control part of a row.</summary>
+    public static UISlider Slider(Scene scene, SceneObject row, string name, float min, float max, float value)
+    {
         var sliderObject = Box(scene, row, name + "Slider");
-        sliderObject.Get<RectTransform>()!.Place(Vector2.Zero, new Vector2(0, 66), new Vector2(760, 36));
-        var slider = sliderObject.Add<UISlider>(s =>
+        sliderObject.Get<RectTransform>()!.Place(Vector2.Zero, new Vector2(ControlLeft, (RowHeight - 36) / 2), new Vector2(RowWidth - ControlLeft, 36));
+        return sliderObject.Add<UISlider>(s =>
         {
             s.MinValue = min;
             s.MaxValue = max;
@@ -85,6 +109,12 @@ internal static class ScreenKit
             s.FillColor = Blood;
             s.HandleColor = Ink;
         });
+    }
+
+    /// <summary>A labelled slider; the slider's changes are stored by the menu and then put into effect.</summary>
+    public static UISlider SliderRow(Scene scene, SceneObject parent, string name, byte message, Vector2 position, float min, float max, float value, UIMainMenu menu, LiveSettings live)
+    {
+        var slider = Slider(scene, Row(scene, parent, name, message, position), name, min, max, value);
         slider.OnValueChanged.AddListener(_ => menu.SaveSettings());
         slider.OnValueChanged.AddListener(_ => live.Apply());
         return slider;
@@ -93,11 +123,14 @@ internal static class ScreenKit
     /// <summary>Slider ranges and the values they start with on a first launch.</summary>
     public const float DefaultVolume = 0.8f, MinSensitivity = 0.5f, MaxSensitivity = 6f, DefaultSensitivity = 2f;
 
-    /// <summary>The three settings sliders of a menu, one under another from <paramref name="top"/>.</summary>
-    public static void SettingsSliders(Scene scene, SceneObject parent, Vector2 top, UIMainMenu menu, LiveSettings live)
+    /// <summary>The menu's two volume sliders, one under the other from <paramref name="top"/>.</summary>
+    public static void VolumeSliders(Scene scene, SceneObject parent, Vector2 top, UIMainMenu menu, LiveSettings live)
     {
         menu._music = SliderRow(scene, parent, "Music", ScreenTexts.MusicVolume, top, 0f, 1f, DefaultVolume, menu, live);
-        menu._effects = SliderRow(scene, parent, "Effects", ScreenTexts.EffectsVolume, top + new Vector2(0, 140), 0f, 1f, DefaultVolume, menu, live);
-        menu._sens = SliderRow(scene, parent, "Sensetive", ScreenTexts.LookSensitivity, top + new Vector2(0, 280), MinSensitivity, MaxSensitivity, DefaultSensitivity, menu, live);
+        menu._effects = SliderRow(scene, parent, "Effects", ScreenTexts.EffectsVolume, top + new Vector2(0, RowHeight + 10), 0f, 1f, DefaultVolume, menu, live);
     }
+
+    /// <summary>The menu's look-sensitivity slider at <paramref name="position"/>.</summary>
+    public static void SensitivitySlider(Scene scene, SceneObject parent, Vector2 position, UIMainMenu menu, LiveSettings live) =>
+        menu._sens = SliderRow(scene, parent, "Sensetive", ScreenTexts.LookSensitivity, position, MinSensitivity, MaxSensitivity, DefaultSensitivity, menu, live);
 }

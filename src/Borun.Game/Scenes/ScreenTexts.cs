@@ -14,9 +14,6 @@ internal static class ScreenTexts
     public const byte LookSensitivity = 68;
     public const byte Back = 69;
     public const byte MouseAndKeyboard = 70;
-    public const byte TouchScreen = 71;
-    public static readonly byte[] MouseAndKeyboardLines = [72, 73, 74, 75, 76, 77];
-    public static readonly byte[] TouchLines = [78, 79, 80, 81, 82];
     public const byte Loading = 83;
     public const byte TapToStart = 84;
     public const byte Paused = 85;
@@ -24,4 +21,5 @@ internal static class ScreenTexts
     public const byte ToMainMenu = 87;
     public const byte SkipIntro = 88;
     public const byte Story = 89;
+    public const byte Replay = 143;
 }

@@ -160,6 +160,15 @@ public sealed partial class Inventory
             }
             return;
         }
+        if (target.Get<BarController>() is { } bar)
+        {
+            if (item == bar.needItem)
+            {
+                bar.Active();
+                SpendSelected();
+            }
+            return;
+        }
         if (target.Get<ElevatorMechanism>() is { } mechanism)
         {
             if (mechanism.CanBeUse) mechanism.Use();

@@ -80,9 +80,24 @@ public sealed class TimeInPlay : Component
         if (s != _shownSeconds)
         {
             _shownSeconds = s;
-            _shownText = (s / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+            _shownText = Format(s);
         }
         return _shownText;
+    }
+
+    // One string a second and nothing else: the minutes' digits, ':' and two digits of seconds.
+    private static string Format(int seconds)
+    {
+        int minutes = seconds / 60, digits = 1;
+        for (int m = minutes; m >= 10; m /= 10) digits++;
+        return string.Create(digits + 3, (minutes, seconds % 60), static (span, t) =>
+        {
+            int m = t.minutes;
+            for (int i = span.Length - 4; i >= 0; i--, m /= 10) span[i] = (char)('0' + m % 10);
+            span[^3] = ':';
+            span[^2] = (char)('0' + t.Item2 / 10);
+            span[^1] = (char)('0' + t.Item2 % 10);
+        });
     }
 
     private void Send()

@@ -7,7 +7,8 @@ namespace Borun.UI;
 
 /// <summary>
 /// Desktop shortcuts for the inventory bar: the number keys 1–9 select cells 1–9, and the mouse wheel steps
-/// the selection through the row (up to the previous cell, down to the next), wrapping at the ends. While a
+/// the selection through the row (up to the previous cell, down to the next), wrapping at the ends, as the
+/// gamepad's shoulder buttons do (left to the previous cell, right to the next). While a
 /// text field has the keyboard the number keys are left to it.
 /// </summary>
 public sealed class InventoryHotkeys : Component
@@ -30,10 +31,12 @@ public sealed class InventoryHotkeys : Component
                 return;
             }
         }
+        var pad = Input.Gamepad;
         float wheel = Input.Wheel;
-        if (wheel == 0f) return;
+        int step = wheel > 0f || pad.WasPressed(GamepadButton.LeftShoulder) ? -1
+            : wheel < 0f || pad.WasPressed(GamepadButton.RightShoulder) ? 1 : 0;
+        if (step == 0) return;
         int current = _inventory.GetSelectedCell < count ? _inventory.GetSelectedCell : 0;
-        int step = wheel > 0f ? -1 : 1;
         _inventory.SetSelectedCell(((current + step) % count + count) % count);
     }
 }

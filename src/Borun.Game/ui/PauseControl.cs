@@ -4,7 +4,7 @@ using Borun.Engine.Input;
 namespace Borun.UI;
 
 /// <summary>
-/// Esc pauses the level through the screen state and Esc again resumes. While the state is the pause, by
+/// Esc (or its rebound key, or the gamepad's start button) pauses the level through the screen state, and again resumes. While the state is the pause, by
 /// whatever switched it: game time stands still, the pointer is free for the pause screen, and the player's
 /// controls are off. Leaving the level while paused lets time run again.
 /// </summary>
@@ -19,12 +19,18 @@ public sealed class PauseControl : Component
 
     public bool IsPaused => _paused;
 
-    protected override void Start() => _ui = Get<UIController>() ?? FindFirst<UIController>();
+    private Engine.Input.KeyBinding? _key;
+
+    protected override void Start()
+    {
+        _ui = Get<UIController>() ?? FindFirst<UIController>();
+        _key = GameKeys.Pause(Runtime);
+    }
 
     protected override void Update()
     {
         if (!_ui.Exists()) return;
-        if (Input.WasPressed(Key.Escape))
+        if (_key!.WasPressed(Input) || Input.Gamepad.WasPressed(GamepadButton.Start))
         {
             if (_ui!.currentState == UIStateType.Game) _ui.SwitchState(UIStateType.Pause);
             else if (_ui.currentState == UIStateType.Pause) _ui.SwitchState(UIStateType.Game);

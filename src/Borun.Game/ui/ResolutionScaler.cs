@@ -27,6 +27,22 @@ public sealed class ResolutionScaler : Component, ICameraListener
 
     protected override void OnDestroy() => texture?.Release();
 
+    /// <summary>A new divisor (the options page), put into effect at once with a new image.</summary>
+    public void SetScale(float scale)
+    {
+        if (scale == Scale || !(scale >= 1f)) return;
+        Scale = scale;
+        if (texture is not null) Rebuild();
+    }
+
+    /// <summary>Makes the image again for the current screen size and <see cref="Scale"/>.</summary>
+    public void Rebuild()
+    {
+        if (texture is null) return; // made at the start
+        texture.Release();
+        CreateTexture();
+    }
+
     /// <summary>A screen size divided by the scale, halves to the even neighbour (540.5 gives 540).</summary>
     public static (int Width, int Height) ImageSize(float screenWidth, float screenHeight, float scale) =>
         ((int)System.Math.Round(screenWidth / scale, MidpointRounding.ToEven), (int)System.Math.Round(screenHeight / scale, MidpointRounding.ToEven));

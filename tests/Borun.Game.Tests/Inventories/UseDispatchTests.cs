@@ -46,6 +46,7 @@ public class UseDispatchTests
         ["cage on the object"] = new((s, _, t) => { t.Add<LatticeController>(l => { l.States = [15]; }); s.Create("Bot").Add<BotLogic>(); }, s => s.FindFirst<LatticeController>()!.IsUnlocked),
         ["mains on the parent"] = new((_, h, _) => h.Add<Switcher220V>(), s => s.FindFirst<Switcher220V>()!.IsActivated),
         ["mains on the object"] = new((_, _, t) => t.Add<Switcher220V>(), s => s.FindFirst<Switcher220V>()!.IsActivated),
+        ["bar"] = new((_, _, t) => t.Add<BarController>(), s => s.FindFirst<BarController>()!.IsActivated),
         ["empty mechanism"] = new(AddMechanism, s => s.FindFirst<ElevatorMechanism>() is { CanBeUse: true }),
         ["loaded mechanism"] = new(AddMechanism, s => s.FindFirst<ElevatorMechanism>() is null, s => s.FindFirst<ElevatorMechanism>()!.SetItem()),
         ["small door"] = new((_, _, t) => t.Add<SmallDoorController>(), s => s.FindFirst<SmallDoorController>()!.IsOpened),
@@ -156,6 +157,8 @@ public class UseDispatchTests
     [InlineData("cage on the object", 15, false, Held.Kept)]
     [InlineData("mains on the parent", 3, true, Held.Kept)]
     [InlineData("mains on the object", 3, false, Held.Kept)]
+    [InlineData("bar", 12, true, Held.Spent)]
+    [InlineData("bar", 10, false, Held.Kept)]
     [InlineData("empty mechanism", 13, true, Held.Spent)]
     [InlineData("empty mechanism", 3, false, Held.Kept)]
     [InlineData("loaded mechanism", 3, true, Held.Kept)]

@@ -72,6 +72,19 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void Hand_edited_settings_outside_the_sliders_ranges_reach_the_mixer_held_to_them()
+    {
+        Store.Set("Music", -5f);
+        Store.Set("Effects", 7f);
+        Store.Set("Sensetive", 100f);
+        _game.Start(UIActions.ID_LEVEL_MENU).Host.Step();
+        var mixer = _game.Scene.Find("Menu")!.Get<LiveSettings>()!.mixer!;
+        Assert.True(mixer.GetFloat("Music", out float music) && music == 0f);
+        Assert.True(mixer.GetFloat("Effects", out float effects) && effects == 1f);
+        Assert.Equal((0f, 1f, Borun.Scenes.ScreenKit.MaxSensitivity), Sliders);
+    }
+
+    [Fact]
     public void Every_label_shows_its_Russian_text_and_the_buttons_open_their_pages()
     {
         _game.Start(UIActions.ID_LEVEL_MENU).Host.Step();
@@ -80,6 +93,8 @@ public sealed class MainMenuTests : IDisposable
         Assert.Contains("Играть", labels);
         Assert.All(labels, t => Assert.Matches("[А-Яа-яЁё]", t));
         _game.Scene.Find("SettingsButton")!.Get<UIButton>()!.Click();
+        _game.Host.Step();
+        _game.Scene.Find("ViewSectionButton")!.Get<UIButton>()!.Click();
         _game.Host.Step();
         Assert.Equal("Чувствительность обзора", _game.Scene.Find("SensetiveLabel")!.Get<UIText>()!.Text);
 

@@ -94,9 +94,33 @@ public sealed class PauseTests : IDisposable
         _game.Host.PressKey(Key.Escape);
         _game.Scene.Find("SettingsButton")!.Get<UIButton>()!.Click();
         _game.Host.RunFor(0.6f); // past the settings guard, on the unscaled clock
+        _game.Scene.Find("ViewSectionButton")!.Get<UIButton>()!.Click();
         var sens = _game.Scene.Find("SensetiveSlider")!.Get<UISlider>()!;
         sens.Value = 4.5f;
         Assert.Equal(4.5f, _game.Runtime.Settings.Get("Sensetive"));
         Assert.Equal(4.5f, _game.Find<FirstPersonController>().Sensitivity);
+    }
+
+    [Fact]
+    public void The_pause_settings_drive_the_level_main_mixer_with_the_music_layers()
+    {
+        _game.Host.PressKey(Key.Escape);
+        var mixer = _game.Scene.Find("PauseScreen")!.Get<LiveSettings>()!.mixer!;
+        Assert.Contains("musicDefault", mixer.ExposedParameters);
+        _game.Scene.Find("SettingsButton")!.Get<UIButton>()!.Click();
+        _game.Host.RunFor(0.6f);
+        _game.Scene.Find("MusicSlider")!.Get<UISlider>()!.Value = 0.15f;
+        Assert.True(mixer.GetFloat("Music", out float music) && music == 0.15f);
+    }
+
+    [Fact]
+    public void After_death_the_lose_screen_frees_the_pointer_and_offers_a_new_run()
+    {
+        _game.Find<Borun.Player.PlayerHealth>().Kill();
+        _game.Host.RunFor(1.2f);
+        Assert.True(_game.Scene.Find("LoseScreen")!.ActiveSelf);
+        Assert.False(_game.Runtime.Input.WantsPointerCapture);
+        _game.Scene.Find("LoseReplayButton")!.Get<UIButton>()!.Click();
+        Assert.True(_game.RunUntilScene(UIActions.ID_LEVEL_LOADING, maxFrames: 3));
     }
 }

@@ -17,7 +17,7 @@ internal static class WinScreen
     public const string ObjectName = "WinScreen";
     public const byte TitleMessage = 140;
     public const byte TimeMessage = 141;
-    public const byte ReplayMessage = 143;
+    public const byte ReplayMessage = ScreenTexts.Replay;
 
     private static readonly Color Shade = new(0.02f, 0.03f, 0.05f, 0.93f);
     private static readonly Color Dawn = new(0.92f, 0.86f, 0.62f, 1f);
@@ -41,11 +41,7 @@ internal static class WinScreen
         time.Add<UIText>(t => { t.FontSize = 72; t.Color = Ink; t.Alignment = TextAlignment.MiddleCenter; });
         time.Add<UIGameTime_Text>();
 
-        // The level's scene operations, found when clicked: the screen may be built before them.
-        Button(scene, screen, "WinMenuButton", ScreenTexts.ToMainMenu, audio.Click, audio.Effects, () => scene.FindFirst<UIActions>()?.Menu())
-            .Get<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(-290, 170), new Vector2(520, 90), new Vector2(0.5f, 0.5f));
-        Button(scene, screen, "WinReplayButton", ReplayMessage, audio.Click, audio.Effects, () => scene.FindFirst<UIActions>()?.ReloadLevel())
-            .Get<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(290, 170), new Vector2(520, 90), new Vector2(0.5f, 0.5f));
+        LevelScreens.RunEndButtons(scene, screen, audio, 170, "Win");
 
         screen.SetActive(false);
         return screen;
