@@ -65,6 +65,13 @@ public class UseDispatchTests
         ["empty vise"] = new(AddVise, s => s.FindFirst<ViseController>() is { CanBeUse: true }),
         ["loaded vise"] = new(AddVise, s => s.FindFirst<ViseController>() is null, s => s.FindFirst<ViseController>()!.SetItem()),
         ["craft board"] = new(AddBoard, s => Named(s, "Leg")!.ActiveSelf),
+        ["craft board, two stages need 4"] = new((s, _, t) => t.Add<CraftBoardController>(b => b.stages =
+        [
+            new StageStruct { part = s.Create("Leg", t), needItem = 4 },
+            new StageStruct { part = s.Create("OtherLeg", t), needItem = 4 },
+            new StageStruct { part = s.Create("Seat", t), needItem = 7 },
+        ]), s => Named(s, "Leg")!.ActiveSelf && Named(s, "OtherLeg")!.ActiveSelf),
+        ["finished craft board"] = new(AddBoard, s => Named(s, "Result")!.ActiveSelf, s => { var b = s.FindFirst<CraftBoardController>()!; b.Craft(4); b.Craft(7); Named(s, "Result")!.SetActive(false); }),
         ["glass"] = new((_, _, t) => t.Add<GlassController>(), s => !Named(s, "Target")!.Get<Collider>()!.Enabled),
         ["daybook, page closed"] = new((s, _, t) => AddDaybook(s, t, open: false), DaybookSounded),
         ["daybook, page open"] = new((s, _, t) => AddDaybook(s, t, open: true), DaybookSounded),
@@ -98,11 +105,15 @@ public class UseDispatchTests
         target.Add<ViseController>(v => v.needItemVisual = scene.Create("ClampedPipe", target));
 
     private static void AddBoard(Scene scene, SceneObject holder, SceneObject target) =>
-        target.Add<CraftBoardController>(b => b.stages =
-        [
-            new StageStruct { part = scene.Create("Leg", target), needItem = 4 },
-            new StageStruct { part = scene.Create("Seat", target), needItem = 7 },
-        ]);
+        target.Add<CraftBoardController>(b =>
+        {
+            b.itemResult = scene.Create("Result");
+            b.stages =
+            [
+                new StageStruct { part = scene.Create("Leg", target), needItem = 4 },
+                new StageStruct { part = scene.Create("Seat", target), needItem = 7 },
+            ];
+        });
 
     private static InventoryRig Rig(Fixture fixture, byte selected, int cells = 6)
     {
@@ -183,6 +194,8 @@ public class UseDispatchTests
     [InlineData("loaded vise", 0, true, Held.Kept)]
     [InlineData("craft board", 4, true, Held.Consumed)]
     [InlineData("craft board", 5, false, Held.Kept)]
+    [InlineData("craft board, two stages need 4", 4, true, Held.Consumed)] // one item fills both
+    [InlineData("finished craft board", 4, false, Held.Kept)]
     [InlineData("glass", 10, true, Held.Spent)]
     [InlineData("glass", 3, false, Held.Kept)]
     [InlineData("daybook, page closed", 3, true, Held.Kept)]

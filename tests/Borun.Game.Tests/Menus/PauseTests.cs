@@ -105,7 +105,7 @@ public sealed class PauseTests : IDisposable
     public void The_pause_settings_drive_the_level_main_mixer_with_the_music_layers()
     {
         _game.Host.PressKey(Key.Escape);
-        var mixer = _game.Scene.Find("PauseScreen")!.Get<LiveSettings>()!.mixer!;
+        var mixer = _game.Scene.Find("UI")!.Get<LiveSettings>()!.mixer!;
         Assert.Contains("musicDefault", mixer.ExposedParameters);
         _game.Scene.Find("SettingsButton")!.Get<UIButton>()!.Click();
         _game.Host.RunFor(0.6f);
