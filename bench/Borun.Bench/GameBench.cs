@@ -38,6 +38,7 @@ public sealed class GameBench : IBenchmark
         report.Add("use dispatch, no fixture", Measure.NanosecondsPerCall(() => inventory.UseOn(plain), 200000), "ns");
         report.Add("use dispatch allocation", Measure.BytesPerCall(() => inventory.UseOn(plain), 200000), "B");
 
+        ChaseStep(withBot: true, replan: false, out _); // a first pass, so that the measured ones run fully compiled code
         foreach (var replan in new[] { false, true })
         {
             string what = replan ? "bot chase, full re-plan every step" : "bot chase";
