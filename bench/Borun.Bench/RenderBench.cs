@@ -32,22 +32,29 @@ public sealed class RenderBench : IBenchmark
         DesktopApp.OpenWindow(options);
         try
         {
+            // The demo rooms bare (flat colours, no shadows, no finishing pass), as the bare program draws them.
             foreach (int scale in new[] { 1, 2 })
             {
-                var scaled = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "demo", "--scale", scale.ToString()]);
+                var scaled = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "demo", "--bare", "--scale", scale.ToString()]);
                 Compare(report, $"demo room x{scale}", scaled, scale);
             }
             // A heavier room, about as many meshes as a furnished house: 400 more crates along the walls.
             foreach (int scale in new[] { 1, 2 })
             {
-                var heavy = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "demo", "--scale", scale.ToString()]);
+                var heavy = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "demo", "--bare", "--scale", scale.ToString()]);
                 heavy.DemoExtraCrates = 400;
                 Compare(report, $"demo + 400 crates x{scale}", heavy, scale);
             }
             // The level through its resolution scaler at the default 2, without the intro; the bare program
             // draws its meshes through a half-size image too, with one label.
             var house = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "2", "--no-intro"]);
-            if (HasGameScene(2)) Compare(report, "house", house, 2);
+            if (HasGameScene(2))
+            {
+                // Against the bare program with shadows and the finishing pass off (it has neither); then what each costs.
+                Compare(report, "house", house, 2, app => { app.SceneRenderer.ShadowsEnabled = false; app.SceneRenderer.PostEnabled = false; });
+                Features(report, "house", house);
+            }
+            Features(report, "demo room x2", DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "demo", "--scale", "2"]));
         }
         finally
         {
@@ -60,11 +67,12 @@ public sealed class RenderBench : IBenchmark
     /// Host and bare program in the same window, in alternating blocks of frames, so that a busy machine slows
     /// both alike; medians of each.
     /// </summary>
-    private static void Compare(BenchReport report, string name, DesktopOptions options, int bareScale)
+    private static void Compare(BenchReport report, string name, DesktopOptions options, int bareScale, Action<DesktopApp>? setUp = null)
     {
         var app = DesktopApp.Create(options, new Log());
         try
         {
+            setUp?.Invoke(app);
             for (int i = 0; i < Warmup; i++) app.RunFrame(1f / 60f);
             using var bare = new BareRaylibRoom(RenderSnapshot.Of(app), bareScale);
             for (int i = 0; i < Warmup; i++) bare.Frame();
@@ -100,6 +108,68 @@ public sealed class RenderBench : IBenchmark
         {
             app.Close(closeWindow: false);
         }
+    }
+
+    // The full look first; shadow maps are kept while nothing in their reach moves, so the last mode redraws
+    // them every frame, as when the bot walks under a lamp.
+    private static readonly (bool Shadows, bool Post, bool Redraw, string Label)[] Looks =
+    [
+        (true, true, false, "shadows and post"), (false, true, false, "no shadows"), (true, false, false, "no post"),
+        (false, false, false, "neither"), (true, true, true, "shadows redrawn every frame"),
+    ];
+
+    /// <summary>
+    /// The full look and the look less shadows, less the finishing pass, and less both, in the same scene and
+    /// window, in alternating blocks of frames: medians and 99th percentiles of each, and what each part costs.
+    /// </summary>
+    private static void Features(BenchReport report, string name, DesktopOptions options)
+    {
+        var app = DesktopApp.Create(options, new Log());
+        try
+        {
+            var renderer = app.SceneRenderer;
+            for (int i = 0; i < Warmup; i++) app.RunFrame(1f / 60f);
+            var times = Looks.Select(_ => new double[Frames]).ToArray();
+            int views = 0;
+            for (int done = 0; done < Frames; done += Block)
+                for (int m = 0; m < Looks.Length; m++)
+                {
+                    renderer.ShadowsEnabled = Looks[m].Shadows;
+                    renderer.PostEnabled = Looks[m].Post;
+                    renderer.RedrawShadowsEveryFrame = Looks[m].Redraw;
+                    app.RunFrame(1f / 60f); // the first frame after a switch makes or drops an image
+                    for (int i = done; i < done + Block; i++)
+                    {
+                        long t0 = Stopwatch.GetTimestamp();
+                        app.RunFrame(1f / 60f);
+                        times[m][i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    }
+                    if (m == 0) views = renderer.ShadowViews;
+                }
+            for (int m = 0; m < Looks.Length; m++)
+            {
+                report.Add($"{name}, {Looks[m].Label}: frame p50", Median(times[m]), "ms");
+                report.Add($"{name}, {Looks[m].Label}: frame p99", Percentile(times[m], 0.99), "ms");
+                report.Add($"{name}, {Looks[m].Label}: frames per second (p50)", 1000.0 / Median(times[m]), "fps");
+            }
+            report.Add($"{name}: shadows cost (p50)", Median(times[0]) - Median(times[1]), "ms");
+            report.Add($"{name}: finishing pass costs (p50)", Median(times[0]) - Median(times[2]), "ms");
+            report.Add($"{name}: shadows redrawn every frame cost (p50)", Median(times[4]) - Median(times[1]), "ms");
+            report.Add($"{name}: shadow views drawn per frame", views, "views");
+        }
+        finally
+        {
+            app.SceneRenderer.ShadowsEnabled = app.SceneRenderer.PostEnabled = true;
+            app.SceneRenderer.RedrawShadowsEveryFrame = false;
+            app.Close(closeWindow: false);
+        }
+    }
+
+    private static double Percentile(double[] values, double share)
+    {
+        var copy = (double[])values.Clone();
+        Array.Sort(copy);
+        return copy[System.Math.Min(copy.Length - 1, (int)(copy.Length * share))];
     }
 
     private static bool HasGameScene(int number)

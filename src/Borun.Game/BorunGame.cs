@@ -16,6 +16,9 @@ public sealed class BorunGame : IGame
     /// <summary>The number the demo room is registered under, away from the game's scenes.</summary>
     public const int DemoSceneNumber = 1000;
 
+    /// <summary>The renderer's look room: shadows, normal maps and the finishing pass on a few plain shapes.</summary>
+    public const int LookSceneNumber = 1100;
+
     /// <summary>The scene to start in; null starts in the menu (scene 0), or the game's lowest scene.</summary>
     public int? StartScene { get; init; }
 
@@ -34,6 +37,9 @@ public sealed class BorunGame : IGame
     /// <summary>Crates stacked in the demo room, for measuring heavier scenes (benchmarks set it).</summary>
     public int DemoExtraCrates { get; init; }
 
+    /// <summary>The demo and look rooms without shadows, normal maps or the finishing pass, for comparisons.</summary>
+    public bool DemoBare { get; init; }
+
     public void Configure(Runtime runtime)
     {
         RegisterScenes(runtime.Scenes);
@@ -45,7 +51,8 @@ public sealed class BorunGame : IGame
     private void RegisterScenes(SceneManager scenes)
     {
         GameScenes.RegisterAll(scenes, Level);
-        scenes.Register(DemoSceneNumber, new DemoRoom(DemoScale) { ExtraCrates = DemoExtraCrates });
+        scenes.Register(DemoSceneNumber, new DemoRoom(DemoScale) { ExtraCrates = DemoExtraCrates, Bare = DemoBare });
+        scenes.Register(LookSceneNumber, new LookRoom(DemoScale) { Bare = DemoBare });
     }
 
     /// <summary>
@@ -58,8 +65,8 @@ public sealed class BorunGame : IGame
         var scenes = new Runtime().Scenes;
         RegisterScenes(scenes);
         if (scenes.IsRegistered(asked)) return null;
-        var numbers = scenes.Registered.Keys.Where(n => n != DemoSceneNumber).Order().Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return $"There is no scene {asked}. The scenes are: {string.Join(", ", numbers.Append("demo"))}.";
+        var numbers = scenes.Registered.Keys.Where(n => !IsHostScene(n)).Order().Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return $"There is no scene {asked}. The scenes are: {string.Join(", ", numbers.Append("demo").Append("look"))}.";
     }
 
     /// <summary>The asked scene when it is registered; a missing one is logged and the demo room shown instead.</summary>
@@ -78,7 +85,10 @@ public sealed class BorunGame : IGame
         if (scenes.IsRegistered(0)) return 0;
         int? lowest = null;
         foreach (var n in scenes.Registered.Keys)
-            if (n != DemoSceneNumber && (lowest is null || n < lowest)) lowest = n;
+            if (!IsHostScene(n) && (lowest is null || n < lowest)) lowest = n;
         return lowest;
     }
+
+    /// <summary>The rooms that show the host at work rather than the game.</summary>
+    private static bool IsHostScene(int n) => n is DemoSceneNumber or LookSceneNumber;
 }

@@ -64,4 +64,21 @@ public sealed class HostileServiceTests : IDisposable
         int firstTaken = Array.IndexOf(statuses, 200);
         Assert.True(Array.LastIndexOf(statuses, 413) < firstTaken, "answers: " + string.Join(",", statuses));
     }
+
+    [Fact]
+    public void A_garbage_answer_keeps_the_events_and_reaches_the_log_as_one_escaped_line()
+    {
+        _server.Script.Enqueue(new Reply(0) { Raw = "HTTP/1.1 4\0\u00FF\u001B[2J\n12:00:00.000 [Error] #1 forged line\r\n\r\n" });
+        _server.Script.Enqueue(new Reply(400, "bad\n12:00:00.000 [Info] #1 forged\u001B[2J", ContentType: "text/plain"));
+        using var client = new AnalyticsClient(_fx.Options(_server.BaseAddress)) { Logging = true };
+        client.Init(AnalyticsFixture.Key);
+        client.LogEvent("Win");
+
+        Assert.True(AnalyticsFixture.Eventually(() => client.PendingCount == 0));
+        Assert.Single(_server.AcceptedInsertIds);
+        var lines = _fx.Lines().Entries;
+        Assert.Contains(lines, e => e.Message.StartsWith("Analytics: sending failed", StringComparison.Ordinal));
+        Assert.All(lines, e => Assert.Equal(OutsideText.ForLog(e.Message, 10_000), e.Message));
+        Assert.Contains(lines, e => e.Message.Contains("bad\\n12:00:00.000 [Info] #1 forged\\u001B[2J"));   // said, escaped
+    }
 }

@@ -20,7 +20,11 @@ internal sealed record ReceivedRequest(string Method, string Path, IReadOnlyDict
 /// An answer the local server gives. <see cref="Reset"/> drops the connection without an answer, after counting
 /// the events when <see cref="Status"/> is 200 (the service took them, the answer was lost on the way).
 /// </summary>
-internal sealed record Reply(int Status, string Body = "{\"code\":200}", string? RetryAfter = null, string ContentType = "application/json", bool Reset = false);
+internal sealed record Reply(int Status, string Body = "{\"code\":200}", string? RetryAfter = null, string ContentType = "application/json", bool Reset = false)
+{
+    /// <summary>Bytes sent instead of a well-formed answer (each character one byte), then the connection closes.</summary>
+    public string? Raw { get; init; }
+}
 
 /// <summary>
 /// A tiny HTTP/1.1 server on 127.0.0.1 standing in for the analytics service. It records every request and
@@ -83,6 +87,12 @@ internal sealed class LocalAnalyticsServer : IDisposable
                     _requests.Add(request);
                     _statuses.Add(reply.Reset ? 0 : reply.Status);
                     if (reply.Status == 200) _accepted.AddRange(request.InsertIds);
+                }
+                if (reply.Raw is { } raw)
+                {
+                    await stream.WriteAsync(Encoding.Latin1.GetBytes(raw));
+                    await stream.FlushAsync();
+                    return;
                 }
                 if (reply.Reset)
                 {

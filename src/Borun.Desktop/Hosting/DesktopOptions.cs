@@ -15,10 +15,11 @@ public sealed class DesktopOptions
           --no-vsync            do not wait for the display's refresh
           --settings DIR        folder of the settings file (or env BORUN_SETTINGS_DIR)
           --seed N              seed of the game's random numbers
-          --scene N|demo        start in scene N, or in the demo room
+          --scene N|demo|look   start in scene N, the demo room, or the renderer's look room
           --scale S             draw the 3D view at 1/S of the window and stretch it
                                 (default 2 in the level, 1 in the demo room)
           --no-intro            start the level without its intro cut scene
+          --bare                demo and look rooms: no shadows, normal maps or finishing pass
           --screenshot FILE     save the window as PNG after the frames given by --frames, then exit
           --frames N            run N frames, then exit (30 with --screenshot when not given)
           --help                show this text
@@ -42,6 +43,10 @@ public sealed class DesktopOptions
 
     public bool DemoScene { get; private set; }
 
+    public bool LookScene { get; private set; }
+
+    public bool Bare { get; private set; }
+
     /// <summary>The 3D view's divisor asked on the command line; null leaves each scene its own default.</summary>
     public float? Scale { get; private set; }
 
@@ -62,7 +67,8 @@ public sealed class DesktopOptions
     public BorunGame ToGame() => new()
     {
         Analytics = AnalyticsOptions.FromEnvironment(),
-        StartScene = DemoScene ? BorunGame.DemoSceneNumber : Scene,
+        StartScene = DemoScene ? BorunGame.DemoSceneNumber : LookScene ? BorunGame.LookSceneNumber : Scene,
+        DemoBare = Bare,
         DemoScale = Scale ?? 1f,
         Level = new LevelOptions { Scale = Scale ?? 2f, Intro = Intro },
         DemoExtraCrates = DemoExtraCrates,
@@ -79,6 +85,7 @@ public sealed class DesktopOptions
             {
                 case "--windowed": o.Windowed = o.WindowGiven = true; break;
                 case "--no-vsync": o.VSync = false; o.WindowGiven = true; break;
+                case "--bare": o.Bare = true; break;
                 case "--no-intro": o.Intro = false; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 case "--width": o.Width = Int(a, Value(args, ref i), 64, 16384); o.WindowGiven = true; break;
@@ -98,8 +105,9 @@ public sealed class DesktopOptions
                 case "--scene":
                     {
                         string v = Value(args, ref i);
-                        if (v == "demo") { o.DemoScene = true; o.Scene = null; }
-                        else { o.Scene = Int(a, v, 0, int.MaxValue); o.DemoScene = false; }
+                        o.DemoScene = v == "demo";
+                        o.LookScene = v == "look";
+                        o.Scene = o.DemoScene || o.LookScene ? null : Int(a, v, 0, int.MaxValue);
                         break;
                     }
                 default: throw new FormatException($"Unknown option '{a}'.");

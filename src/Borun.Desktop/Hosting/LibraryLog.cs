@@ -41,7 +41,8 @@ internal static unsafe class LibraryLog
                 TraceLogLevel.Warning => LogLevel.Warning,
                 _ => LogLevel.Info,
             };
-            _target?.Write(kind, "raylib: " + text);
+            // The library passes on what drivers and files say: one escaped line, like any outside text.
+            _target?.Write(kind, "raylib: " + OutsideText.ForLog(text.TrimEnd('\n'), 500));
         }
         catch
         {

@@ -45,6 +45,9 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
     /// <summary>Shadow maps for lights that ask for them; off only to measure what they cost.</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
+    /// <summary>Shadow maps drawn again every frame even when nothing moved; on only to measure the worst case.</summary>
+    public bool RedrawShadowsEveryFrame { get => !_shadows.KeepUnchanged; set => _shadows.KeepUnchanged = !value; }
+
     /// <summary>The finishing pass at the scene's strengths; off only to measure what it costs.</summary>
     public bool PostEnabled { get; set; } = true;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Borun.Engine.Diagnostics;
 using Borun.Engine.Rendering;
 using Raylib_cs;
@@ -33,6 +34,7 @@ internal sealed unsafe class ShadowAtlas : IDisposable
     private readonly Vector4[] _rows = new Vector4[LitShaderSource.MaxShadowViews * 4];
     private readonly Vector4[] _rects = new Vector4[LitShaderSource.MaxShadowViews];
     private readonly int[] _viewOfLight = new int[LitShaderSource.MaxLights];
+    private int _lastState;
 
     public ShadowAtlas(Log log)
     {
@@ -55,6 +57,12 @@ internal sealed unsafe class ShadowAtlas : IDisposable
     }
 
     public bool IsReady { get; }
+
+    /// <summary>When set (the default), maps are drawn only when what they show has changed.</summary>
+    public bool KeepUnchanged { get; set; } = true;
+
+    /// <summary>Whether the last <see cref="Render"/> drew the maps (false: they were still valid).</summary>
+    public bool Redrawn { get; private set; }
 
     /// <summary>The image the lit shader reads.</summary>
     public Texture2D Texture { get; }
@@ -89,7 +97,13 @@ internal sealed unsafe class ShadowAtlas : IDisposable
             Views += need;
             shadowed++;
         }
-        if (Views == 0) return;
+        if (Views == 0) { _lastState = 0; return; }
+        // Lamps hang still and most of the house stands still: the maps are drawn again only when a shadowed
+        // light or something in its reach has moved or changed.
+        int state = State(lights, casters);
+        Redrawn = !KeepUnchanged || state != _lastState || _lastState == 0;
+        _lastState = state;
+        if (!Redrawn) return;
 
         Rlgl.DrawRenderBatchActive();
         var projection = Rlgl.GetMatrixProjection();
@@ -127,6 +141,42 @@ internal sealed unsafe class ShadowAtlas : IDisposable
         Rlgl.SetMatrixModelView(modelview);
     }
 
+    /// <summary>A digest of the shadowed lights and every occluder in their reach, as they stand this frame.</summary>
+    private int State(IReadOnlyList<Light> lights, IReadOnlyList<MeshRenderer> casters)
+    {
+        var hash = new HashCode();
+        for (int i = 0; i < lights.Count; i++)
+        {
+            if (_viewOfLight[i] == 0) continue;
+            var light = lights[i];
+            var t = light.Transform;
+            hash.Add(i);
+            hash.Add(RuntimeHelpers.GetHashCode(light));
+            hash.Add(t.Position);
+            hash.Add(t.Forward);
+            hash.Add(light.Range);
+            hash.Add(light.SpotAngle);
+            hash.Add(light.Type);
+            var reach = new Bounds(t.Position - new Vector3(light.Range), t.Position + new Vector3(light.Range));
+            for (int c = 0; c < casters.Count; c++)
+            {
+                var r = casters[c];
+                if (!Casts(r)) continue;
+                var world = r.Transform.LocalToWorld;
+                if (!reach.Intersects(r.Mesh.Bounds.Transformed(world))) continue;
+                hash.Add(r.Mesh.Id);
+                hash.Add(r.Mesh.Version);
+                hash.Add(world);
+            }
+        }
+        int state = hash.ToHashCode();
+        return state == 0 ? 1 : state;
+    }
+
+    // Glass lets light through, and a glowing bulb does not block the lamp it sits on.
+    private static bool Casts(MeshRenderer r) =>
+        r.Mesh is { Indices.Length: > 0 } && r.Material is { IsTransparent: false } m && m.EmissiveColor == Engine.Rendering.Color.Black;
+
     private void DrawView(int view, Vector3 pos, Vector3 dir, Vector3 up, float fov, float range, IReadOnlyList<MeshRenderer> casters, GpuMeshes meshes)
     {
         var viewMatrix = Matrix4x4.CreateLookAt(pos, pos + dir, up);
@@ -143,9 +193,8 @@ internal sealed unsafe class ShadowAtlas : IDisposable
         for (int i = 0; i < casters.Count; i++)
         {
             var r = casters[i];
-            EngineMesh? mesh = r.Mesh;
-            // Glass lets light through, and a glowing bulb does not block the lamp it sits on.
-            if (mesh is null || mesh.Indices.Length == 0 || r.Material is not { IsTransparent: false } m || m.EmissiveColor != Engine.Rendering.Color.Black) continue;
+            if (!Casts(r)) continue;
+            EngineMesh mesh = r.Mesh;
             var world = r.Transform.LocalToWorld;
             if (!frustum.Intersects(mesh.Bounds.Transformed(world))) continue;
             Raylib.DrawMesh(meshes.Get(mesh), _material, Matrix4x4.Transpose(world));

@@ -21,6 +21,10 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
         return new Bounds(min, max);
     }
 
+    /// <summary>True when the two boxes overlap or touch.</summary>
+    public bool Intersects(in Bounds other) =>
+        Min.X <= other.Max.X && other.Min.X <= Max.X && Min.Y <= other.Max.Y && other.Min.Y <= Max.Y && Min.Z <= other.Max.Z && other.Min.Z <= Max.Z;
+
     /// <summary>The box around this one after a transform (exact for the transformed corners' hull).</summary>
     public Bounds Transformed(in Matrix4x4 m)
     {

@@ -6,6 +6,7 @@ using Borun.Engine.Physics;
 using Borun.Engine.Rendering;
 using Borun.Engine.Scenes;
 using Borun.Engine.UI;
+using Borun.Scenes;
 using Borun.UI;
 using static Borun.Scenes.Props;
 
@@ -28,6 +29,12 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
     /// <summary>Crates stacked along the walls in rows, to weigh the room down for measurements.</summary>
     public int ExtraCrates { get; init; }
 
+    /// <summary>
+    /// The plain room for comparing against a bare program: flat colours, no shadows, no finishing pass. Otherwise
+    /// the walls and floor wear the house's textures and the lamps cast shadows.
+    /// </summary>
+    public bool Bare { get; init; }
+
     public void Build(Scene scene)
     {
         var settings = scene.RenderSettings;
@@ -39,8 +46,15 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
         settings.FogEnd = 16f;
 
         var room = scene.Create("Room");
-        var plaster = new Material(new Color(0.7f, 0.66f, 0.6f));
-        var floor = new Material(new Color(0.42f, 0.3f, 0.22f));
+        var plaster = Bare ? new Material(new Color(0.7f, 0.66f, 0.6f)) : Surfaces.Plaster().Tinted(new Color(0.85f, 0.82f, 0.78f));
+        var floor = Bare ? new Material(new Color(0.42f, 0.3f, 0.22f)) : Surfaces.Boards().Tinted(new Color(0.95f, 0.9f, 0.9f));
+        if (!Bare)
+        {
+            settings.Vignette = 0.5f;
+            settings.Grain = 0.25f;
+            settings.ColorGrade = 0.5f;
+            settings.Gamma = 1f;
+        }
         Box(scene, room, "Floor", new(0, -0.05f, -4), new(8, 0.1f, 12), floor);
         Box(scene, room, "Ceiling", new(0, 3.05f, -4), new(8, 0.1f, 12), plaster);
         Box(scene, room, "WallBack", new(0, 1.5f, -10.05f), new(8, 3, 0.1f), plaster);
@@ -80,11 +94,11 @@ internal sealed class DemoRoom(float scale) : ISceneDescription
 
         var lamp = scene.Create("Lamp", room);
         lamp.Transform.LocalPosition = new Vector3(-0.5f, 2.6f, -3.8f);
-        lamp.Add<Light>(l => { l.Color = new Color(1f, 0.78f, 0.5f); l.Intensity = 1.8f; l.Range = 9f; });
+        lamp.Add<Light>(l => { l.Color = new Color(1f, 0.78f, 0.5f); l.Intensity = 1.8f; l.Range = 9f; l.Shadows = !Bare; });
         var spot = scene.Create("Spot", room);
         spot.Transform.LocalPosition = new Vector3(1.6f, 2.9f, -5.2f);
         spot.Transform.LocalRotation = Motion.LookRotation(new Vector3(0, -1, -0.15f), Vector3.UnitZ);
-        spot.Add<Light>(l => { l.Type = LightType.Spot; l.Color = new Color(0.6f, 0.75f, 1f); l.Intensity = 2.2f; l.Range = 6f; l.SpotAngle = 50f; });
+        spot.Add<Light>(l => { l.Type = LightType.Spot; l.Color = new Color(0.6f, 0.75f, 1f); l.Intensity = 2.2f; l.Range = 6f; l.SpotAngle = 50f; l.Shadows = !Bare; });
 
         var eye = scene.Create("Camera");
         eye.Transform.LocalPosition = new Vector3(0, 1.6f, 1.2f);

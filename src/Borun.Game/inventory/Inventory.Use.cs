@@ -9,8 +9,8 @@ namespace Borun.InventorySystem;
 public sealed partial class Inventory
 {
     /// <summary>
-    /// The selected cell's item; 0 (nothing) when the selection names no cell, as after the cells were
-    /// rebuilt smaller, so that only fixtures needing no item answer.
+    /// The selected cell's item; 0 (nothing) when the selection names no cell (set past the row, or a level
+    /// without cells): then only fixtures that need no item answer, and no cell is touched.
     /// </summary>
     public byte SelectedItem => HasSelectedCell ? inventory[GetSelectedCell].idItem : (byte)0;
 

@@ -96,6 +96,9 @@ public sealed class PlayerHealth : Component
 
     public void Kill()
     {
+        // A run that is won stays won: a blow or a shock already under way when the player reached the exit
+        // must not black out the win screen and mark the run lost as well.
+        if (FindFirst<PlayerController>() is { IsWin: true }) return;
         if (_pc.Exists()) _pc!.StandUp();
         if (image is not null) image.Enabled = true;
         FindFirst<PlayerController>()?.Loose();

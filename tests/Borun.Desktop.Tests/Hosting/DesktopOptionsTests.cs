@@ -50,6 +50,17 @@ public class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--scene", "look", "--bare" }, BorunGame.LookSceneNumber, true)]
+    [InlineData(new[] { "--scene", "demo" }, BorunGame.DemoSceneNumber, false)]
+    [InlineData(new[] { "--scene", "look", "--scene", "2" }, 2, false)]
+    public void The_look_room_and_bare_mode_reach_the_game(string[] args, int start, bool bare)
+    {
+        var game = DesktopOptions.Parse(args).ToGame();
+        Assert.Equal(start, game.StartScene);
+        Assert.Equal(bare, game.DemoBare);
+    }
+
+    [Theory]
     [InlineData(new[] { "--fullscreen" }, "Unknown option")]
     [InlineData(new[] { "--width" }, "needs a value")]
     [InlineData(new[] { "--width", "--windowed" }, "needs a value")]

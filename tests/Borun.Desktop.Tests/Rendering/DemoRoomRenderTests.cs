@@ -26,7 +26,7 @@ public class DemoRoomRenderTests(DemoRoomShots shots) : IClassFixture<DemoRoomSh
         var (wx, wy) = Projected("Room", new Vector3(0.6f, 2f, -10f));
         var floor = p.Mean(fx - 30, fy - 15, fx + 30, fy + 15);
         var wall = p.Mean(wx - 30, wy - 15, wx + 30, wy + 15);
-        Assert.True(floor.Luma > 2.5 * wall.Luma, $"the floor under the lamp ({floor.Luma:0}) is not clearly brighter than the far wall ({wall.Luma:0})");
+        Assert.True(floor.Luma > 1.7 * wall.Luma, $"the floor under the lamp ({floor.Luma:0}) is not clearly brighter than the far wall ({wall.Luma:0})");
         Assert.True(floor.R > floor.B + 30, "the lamp's warm light does not show on the floor");
         var (sx, sy) = Projected("Screen", Vector3.Zero);
         var screen = p.Mean(sx - 10, sy - 6, sx + 10, sy + 6);

@@ -37,6 +37,20 @@ public sealed class Picture
         return (r / n, g / n, b / n, 0.299 * r / n + 0.587 * g / n + 0.114 * b / n);
     }
 
+    /// <summary>
+    /// Fine detail of a rectangle, in cells of 2x2 pixels (which evens out film grain): each cell's brightness over
+    /// the mean of the square of <paramref name="radius"/> pixels around it, less one. Light that changes smoothly
+    /// over a surface leaves it as it is; bumps lit from another side change it.
+    /// </summary>
+    public double[] Detail(int x0, int y0, int x1, int y1, int radius)
+    {
+        var detail = new List<double>();
+        for (int y = y0; y + 1 < y1; y += 2)
+            for (int x = x0; x + 1 < x1; x += 2)
+                detail.Add(Mean(x, y, x + 2, y + 2).Luma / System.Math.Max(1.0, Mean(x - radius, y - radius, x + radius + 2, y + radius + 2).Luma) - 1.0);
+        return detail.ToArray();
+    }
+
     /// <summary>Share of the rectangle's pixels brighter than a level (0–255).</summary>
     public double BrightShare(int x0, int y0, int x1, int y1, double level)
     {

@@ -14,7 +14,7 @@ public class BorunGameTests
     [InlineData(new[] { 2 }, 2)]
     [InlineData(new[] { 2, 0, 1 }, 0)]
     [InlineData(new[] { 3, 1 }, 1)]
-    [InlineData(new[] { BorunGame.DemoSceneNumber }, null)] // the demo room is not the game's
+    [InlineData(new[] { BorunGame.DemoSceneNumber, BorunGame.LookSceneNumber }, null)] // the demo and look rooms are not the game's
     public void The_game_starts_in_its_menu_or_else_its_lowest_scene(int[] registered, int? expected)
     {
         using var host = new HeadlessHost();
@@ -43,10 +43,10 @@ public class BorunGameTests
     public void A_start_scene_that_is_not_registered_is_named_with_the_scenes_there_are()
     {
         using var host = new HeadlessHost(new BorunGame());
-        var game = host.Runtime.Scenes.Registered.Keys.Where(n => n != BorunGame.DemoSceneNumber).Order().ToList();
+        var game = host.Runtime.Scenes.Registered.Keys.Where(n => n is not (BorunGame.DemoSceneNumber or BorunGame.LookSceneNumber)).Order().ToList();
         Assert.Null(new BorunGame().StartSceneProblem());
         Assert.Null(new BorunGame { StartScene = BorunGame.DemoSceneNumber }.StartSceneProblem());
         Assert.All(game, n => Assert.Null(new BorunGame { StartScene = n }.StartSceneProblem()));
-        Assert.Equal($"There is no scene 99. The scenes are: {string.Join(", ", game)}, demo.", new BorunGame { StartScene = 99 }.StartSceneProblem());
+        Assert.Equal($"There is no scene 99. The scenes are: {string.Join(", ", game)}, demo, look.", new BorunGame { StartScene = 99 }.StartSceneProblem());
     }
 }

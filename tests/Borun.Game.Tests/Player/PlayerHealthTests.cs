@@ -100,6 +100,19 @@ public class PlayerHealthTests
     }
 
     [Fact]
+    public void A_blow_after_the_run_is_won_changes_nothing()
+    {
+        using var rig = new PlayerRig(frame: Frame);
+        rig.Controller.Win();
+        rig.Health.Kill();
+        rig.RunUntil(2f);
+
+        Assert.False(rig.BlackImage.Enabled);
+        Assert.False(rig.Controller.IsLoose);
+        Assert.False(rig.LoseScreen.ActiveSelf);
+    }
+
+    [Fact]
     public void Death_clears_the_stored_run_time()
     {
         using var rig = new PlayerRig(frame: Frame, extra: scene => scene.Create("Time").Add<Borun.Statistics.TimeInPlay>());

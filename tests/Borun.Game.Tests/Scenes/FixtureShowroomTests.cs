@@ -136,6 +136,22 @@ public sealed class FixtureShowroomTests : IDisposable
         Assert.True(Scene.FindFirst<Borun.Player.PlayerController>()!.IsLoose);
     }
 
+    [Theory]
+    [InlineData((byte)0)]
+    [InlineData((byte)9)]
+    [InlineData((byte)15)]
+    public void Past_its_last_lock_the_cage_stays_locked_and_a_tap_spends_nothing(byte item)
+    {
+        var lattice = Scene.FindFirst<LatticeController>()!;
+        for (int i = 0; i < lattice.States.Length; i++) lattice.NextState();
+        _host.Step();
+        TapWith("Back", item);
+        _host.Run(3);
+        Assert.False(lattice.IsUnlocked);
+        Assert.False(lattice.isOpened);
+        Assert.Equal(item, Inventory.inventory[0].idItem);
+    }
+
     [Fact]
     public void The_chest_opens_with_its_key_and_shows_what_is_inside_under_a_raised_lid()
     {

@@ -30,7 +30,7 @@ internal static class DaybookProp
         ui.Get<RectTransform>()!.Stretch();
         var sheet = Panel(scene, ui, "Sheet", Paper);
         sheet.Get<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 640), new Vector2(0.5f, 0.5f));
-        var text = Label(scene, sheet, "Text", page, 40, InkColor, TextAlignment.UpperLeft);
+        var text = ScreenKit.Label(scene, sheet, "Text", page, 40, InkColor, TextAlignment.UpperLeft);
         text.Get<RectTransform>()!.Stretch(60, 60, 60, 140);
         var close = Button(scene, sheet, "CloseButton", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(260, 70), new Color(0.35f, 0.12f, 0.1f, 1f), Paper, FixtureTexts.Close, fontSize: 32);
         close.OnClick.AddListener(() => ui.SetActive(false));

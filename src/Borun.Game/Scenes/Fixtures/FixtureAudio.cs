@@ -3,26 +3,15 @@ using Borun.Engine.Core;
 
 namespace Borun.Scenes.Fixtures;
 
-/// <summary>The fixtures' sounds from the content folder ("Sounds/Fixtures/…"); a sound not generated yet is silence, not an error.</summary>
+/// <summary>The fixtures' sounds ("Sounds/Fixtures/…", made by tools/Borun.SoundGen) on 3D sources.</summary>
 internal static class FixtureAudio
 {
-    public static AudioClip? Clip(Scene scene, string name)
-    {
-        var resources = scene.Runtime.Resources;
-        string path = "Sounds/Fixtures/" + name;
-        return resources.FindFile(path, Engine.Content.ResourceStore.AudioExtensions) is null
-            ? null
-            : AudioClips.Load(resources, path, scene.Runtime.Log);
-    }
+    public const string Folder = "Sounds/Fixtures/";
 
-    /// <summary>A 3D source on the object, heard from a few metres.</summary>
+    /// <summary>A clip of the folder; a missing one is silence, never an error.</summary>
+    public static AudioClip? Clip(Scene scene, string name) => GeneratedAudio.Clip(scene, Folder + name);
+
+    /// <summary>A source heard from a few metres, with <paramref name="clip"/> set as its clip.</summary>
     public static AudioSource Source(SceneObject o, string? clip = null, bool loop = false) =>
-        o.Add<AudioSource>(a =>
-        {
-            a.Clip = clip is null ? null : Clip(o.Scene, clip);
-            a.Loop = loop;
-            a.SpatialBlend = 1f;
-            a.MinDistance = 1.5f;
-            a.MaxDistance = 18f;
-        });
+        GeneratedAudio.Source(o, clip is null ? null : Clip(o.Scene, clip), 18f, loop);
 }

@@ -32,7 +32,7 @@ internal static class TerminalScreen
         root.Get<RectTransform>()!.Stretch();
         var window = Panel(scene, root, "Window", Frame);
         window.Get<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 780), new Vector2(0.5f, 0.5f));
-        var title = Label(scene, window, "Title", FixtureTexts.TerminalTitle, 30, Ink.WithAlpha(0.6f), TextAlignment.MiddleLeft);
+        var title = ScreenKit.Label(scene, window, "Title", FixtureTexts.TerminalTitle, 30, Ink.WithAlpha(0.6f), TextAlignment.MiddleLeft);
         title.Get<RectTransform>()!.Place(new Vector2(0f, 0f), new Vector2(40, 20), new Vector2(500, 60), Vector2.Zero);
 
         var close = Button(scene, window, "CloseButton", new Vector2(1f, 0f), new Vector2(-130, 50), new Vector2(220, 64), Key, Ink, FixtureTexts.Close, fontSize: 30);
@@ -53,12 +53,12 @@ internal static class TerminalScreen
 
     private static (SceneObject, UIInputField) LoginPage(Scene scene, SceneObject window, ControllPanel panel, ControllPanelScreen screen)
     {
-        var page = Rect(scene, window, "LoginPage");
+        var page = ScreenKit.Box(scene, window, "LoginPage");
         page.Get<RectTransform>()!.Stretch(0, 90, 0, 0);
-        var prompt = Label(scene, page, "Prompt", FixtureTexts.EnterCode, 40, Ink);
+        var prompt = ScreenKit.Label(scene, page, "Prompt", FixtureTexts.EnterCode, 40, Ink, TextAlignment.MiddleCenter);
         prompt.Get<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(900, 60), new Vector2(0.5f, 0.5f));
 
-        var fieldObject = Rect(scene, page, "CodeField");
+        var fieldObject = ScreenKit.Box(scene, page, "CodeField");
         fieldObject.Get<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(360, 90), new Vector2(0.5f, 0.5f));
         var field = fieldObject.Add<UIInputField>(f =>
         {
@@ -100,9 +100,9 @@ internal static class TerminalScreen
 
     private static (SceneObject, UIText) ControlPage(Scene scene, SceneObject window, ControllPanel panel)
     {
-        var page = Rect(scene, window, "ControlPage");
+        var page = ScreenKit.Box(scene, window, "ControlPage");
         page.Get<RectTransform>()!.Stretch(0, 90, 0, 0);
-        var heading = Label(scene, page, "Heading", FixtureTexts.ControlTitle, 40, Ink);
+        var heading = ScreenKit.Label(scene, page, "Heading", FixtureTexts.ControlTitle, 40, Ink, TextAlignment.MiddleCenter);
         heading.Get<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(900, 60), new Vector2(0.5f, 0.5f));
 
         var size = new Vector2(400, 110);
@@ -122,7 +122,7 @@ internal static class TerminalScreen
 
         var line = Panel(scene, page, "ConsoleLine", new Color(0.01f, 0.03f, 0.02f, 1f), blocksPointer: false);
         line.Get<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(830, 80), new Vector2(0.5f, 0.5f));
-        var text = Rect(scene, line, "ConsoleText");
+        var text = ScreenKit.Box(scene, line, "ConsoleText");
         text.Get<RectTransform>()!.Stretch(24, 0, 24, 0);
         var console = text.Add<UIText>(t => { t.Text = "> "; t.FontSize = 36; t.Color = Ink; t.Alignment = TextAlignment.MiddleLeft; });
         return (page, console);

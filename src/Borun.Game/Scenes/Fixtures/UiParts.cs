@@ -6,29 +6,13 @@ using Borun.UI;
 
 namespace Borun.Scenes.Fixtures;
 
-/// <summary>Rectangles, labels from the message table and buttons for the fixtures' on-screen pages.</summary>
+/// <summary>Panels and captioned buttons for the fixtures' on-screen pages (boxes and labels come from <see cref="ScreenKit"/>).</summary>
 internal static class UiParts
 {
-    public static SceneObject Rect(Scene scene, SceneObject parent, string name)
-    {
-        var o = scene.Create(name, parent);
-        o.Add<RectTransform>();
-        return o;
-    }
-
     public static SceneObject Panel(Scene scene, SceneObject parent, string name, Color color, bool blocksPointer = true)
     {
-        var o = Rect(scene, parent, name);
+        var o = ScreenKit.Box(scene, parent, name);
         o.Add<UIImage>(i => { i.Color = color; i.RaycastTarget = blocksPointer; });
-        return o;
-    }
-
-    /// <summary>A label showing an entry of the message table.</summary>
-    public static SceneObject Label(Scene scene, SceneObject parent, string name, byte message, float size, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
-    {
-        var o = Rect(scene, parent, name);
-        o.Add<UIText>(t => { t.FontSize = size; t.Color = color; t.Alignment = alignment; });
-        o.Add<UILocalizationItem>(l => l.id_localizate_item = message);
         return o;
     }
 
@@ -39,7 +23,7 @@ internal static class UiParts
         o.Get<RectTransform>()!.Place(anchor, position, size, new Vector2(0.5f, 0.5f));
         var image = o.Get<UIImage>()!;
         var button = o.Add<UIButton>(b => b.TargetGraphic = image);
-        var caption = Rect(scene, o, "Caption");
+        var caption = ScreenKit.Box(scene, o, "Caption");
         caption.Get<RectTransform>()!.Stretch();
         caption.Add<UIText>(t => { t.Text = text; t.FontSize = fontSize; t.Color = ink; t.Alignment = TextAlignment.MiddleCenter; });
         if (message != 0) caption.Add<UILocalizationItem>(l => l.id_localizate_item = message);

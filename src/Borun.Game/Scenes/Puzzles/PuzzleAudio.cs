@@ -9,21 +9,9 @@ internal static class PuzzleAudio
     public const string Folder = "Sounds/Puzzles/";
 
     /// <summary>A clip of the folder; a missing one is silence, never an error.</summary>
-    public static AudioClip? Clip(Scene scene, string name)
-    {
-        var resources = scene.Runtime.Resources;
-        string path = Folder + name;
-        return resources.FindFile(path, Engine.Content.ResourceStore.AudioExtensions) is null ? null : AudioClips.Load(resources, path, scene.Runtime.Log);
-    }
+    public static AudioClip? Clip(Scene scene, string name) => GeneratedAudio.Clip(scene, Folder + name);
 
     /// <summary>A source heard from a few metres, with <paramref name="clip"/> set as its clip.</summary>
     public static AudioSource Source(SceneObject o, string? clip = null, bool playOnAwake = false) =>
-        o.Add<AudioSource>(a =>
-        {
-            a.Clip = clip is null ? null : Clip(o.Scene, clip);
-            a.PlayOnAwake = playOnAwake;
-            a.SpatialBlend = 1f;
-            a.MinDistance = 1.5f;
-            a.MaxDistance = 16f;
-        });
+        GeneratedAudio.Source(o, clip is null ? null : Clip(o.Scene, clip), 16f, playOnAwake: playOnAwake);
 }
