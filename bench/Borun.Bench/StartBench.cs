@@ -10,9 +10,9 @@ namespace Borun.Bench;
 
 /// <summary>
 /// How soon the player is in: a fresh game process to the menu on screen (its own clock, from process start to
-/// the first frame drawn), and, in one window, the play button to the level's first frame drawn with the
-/// loading screen tapped at once (no intro, so the player has control from that frame). The first trip from
-/// the menu is the cold one; the later ones are what a player who goes back to the menu sees.
+/// the first frame drawn), and, in one window, the play button to the level's first frame drawn (no intro, so
+/// the player has control from that frame): with the loading screen tapped at once, and split at the prompt
+/// for a player who waits for it. The first trip from the menu is the cold one.
 /// </summary>
 [NeedsWindow]
 public sealed class StartBench : IBenchmark
@@ -42,15 +42,26 @@ public sealed class StartBench : IBenchmark
             try
             {
                 var trips = new List<double>();
-                for (int i = 0; i < Trips; i++)
+                var ready = new List<double>();
+                var entered = new List<double>();
+                for (int i = 0; i < 2 * Trips; i++)
                 {
                     for (int f = 0; f < 30; f++) app.RunFrame(1f / 60f); // the menu on screen for half a second
-                    trips.Add(MenuToLevel(app));
+                    // Every other trip the player waits for the prompt before tapping.
+                    if (i % 2 == 0) trips.Add(MenuToLevel(app, tapAtOnce: true).Total);
+                    else
+                    {
+                        var (total, prompt) = MenuToLevel(app, tapAtOnce: false);
+                        ready.Add(prompt);
+                        entered.Add(total - prompt);
+                    }
                     app.Runtime.Scene!.FindFirst<UIActions>()!.Menu();
                     for (int f = 0; f < 3 && app.Runtime.Scenes.Current != UIActions.ID_LEVEL_MENU; f++) app.RunFrame(1f / 60f);
                 }
-                report.Add("play to the level on screen, first time", trips[0], "ms");
-                report.Add("play to the level on screen, again (median)", Median(trips.Skip(1).ToList()), "ms");
+                report.Add("play to the level on screen, tapped at once, first time", trips[0], "ms");
+                report.Add("play to the level on screen, tapped at once, again (median)", Median(trips.Skip(1).ToList()), "ms");
+                report.Add("play to the prompt on the loading screen (median)", Median(ready), "ms");
+                report.Add("tap on the prompt to the level on screen (median)", Median(entered), "ms");
             }
             finally
             {
@@ -63,19 +74,24 @@ public sealed class StartBench : IBenchmark
         }
     }
 
-    /// <summary>Milliseconds from the play button to the end of the first frame drawn in the level.</summary>
-    private static double MenuToLevel(DesktopApp app)
+    /// <summary>
+    /// Milliseconds from the play button to the end of the first frame drawn in the level, and to the frame that
+    /// showed the prompt. The tap comes on the loading screen's first frame, or once the prompt is up.
+    /// </summary>
+    private static (double Total, double Prompt) MenuToLevel(DesktopApp app, bool tapAtOnce)
     {
         var runtime = app.Runtime;
         var watch = Stopwatch.StartNew();
+        double prompt = 0;
         runtime.Scene!.FindFirst<UIActions>()!.Play();
         for (int frame = 0; frame < 600; frame++)
         {
-            // A tap on the loading screen as soon as it shows: the level comes in the moment it is built.
-            if (runtime.Scenes.Current == UIActions.ID_LEVEL_LOADING) runtime.Input.SetPointer(true, new Vector2(640, 360));
+            bool loading = runtime.Scenes.Current == UIActions.ID_LEVEL_LOADING;
+            if (loading && prompt == 0 && runtime.Scene!.Find("TextTap") is not null) prompt = watch.Elapsed.TotalMilliseconds;
+            if (loading && (tapAtOnce || prompt > 0)) runtime.Input.SetPointer(true, new Vector2(640, 360));
             app.RunFrame(1f / 60f);
             runtime.Input.SetPointer(false, new Vector2(640, 360));
-            if (runtime.Scenes.Current == UIActions.ID_LEVEL_GAME) return watch.Elapsed.TotalMilliseconds;
+            if (runtime.Scenes.Current == UIActions.ID_LEVEL_GAME) return (watch.Elapsed.TotalMilliseconds, prompt);
         }
         throw new InvalidOperationException("The level did not come up within 600 frames.");
     }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Borun.Engine.Diagnostics;
 
 namespace Borun.Desktop.Hosting;
 
@@ -21,6 +22,16 @@ internal static class WindowLimits
         if (limit is not { } l || l.Width <= 0 || l.Height <= 0 || (width <= l.Width && height <= l.Height)) return (width, height, null);
         int w = System.Math.Min(width, l.Width), h = System.Math.Min(height, l.Height);
         return (w, h, $"A {width}x{height} window is more than {limitName} allows ({l.Width}x{l.Height}); it opens at {w}x{h}.");
+    }
+
+    /// <summary>A size for a window that is open already: held to the display, then to the GPU, each with its log line.</summary>
+    public static (int Width, int Height) FitOpenWindow(int width, int height, Log log)
+    {
+        var (w, h, toScreen) = Fit(width, height, Screen(), "the display");
+        if (toScreen is not null) log.Warning(toScreen);
+        var (gw, gh, toGpu) = Fit(w, h, Gpu(), "the GPU");
+        if (toGpu is not null) log.Warning(toGpu);
+        return (gw, gh);
     }
 
     /// <summary>The X screen's size in pixels; null off Linux or when it cannot be asked.</summary>

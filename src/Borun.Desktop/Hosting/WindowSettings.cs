@@ -47,8 +47,8 @@ internal sealed class WindowSettings
         if (_display.FullScreen != full) Raylib.ToggleBorderlessWindowed();
         if (!_display.FullScreen && (Raylib.GetScreenWidth() != _display.Width || Raylib.GetScreenHeight() != _display.Height))
         {
-            var (w, h, message) = WindowLimits.Fit(_display.Width, _display.Height, WindowLimits.Gpu(), "the GPU");
-            if (message is not null) _log.Warning(message);
+            // A hand-edited size in the settings is held like one on the command line.
+            var (w, h) = WindowLimits.FitOpenWindow(_display.Width, _display.Height, _log);
             Raylib.SetWindowSize(w, h);
         }
         if (_display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);

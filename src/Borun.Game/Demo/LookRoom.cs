@@ -10,7 +10,7 @@ namespace Borun.Demo;
 
 /// <summary>
 /// A bare stage for judging the renderer's look: a plaster wall with a box hung before a point lamp on the left,
-/// so the box's shadow falls on the wall, and a small lamp sweeping along the wall on the right, so its bumps
+/// so the box's shadow falls on the wall (after a second the box moves a little to the right), and a small lamp sweeping along the wall on the right, so its bumps
 /// catch the light from one side and then the other. Bare, it has flat colours, no shadows and no finishing pass.
 /// </summary>
 internal sealed class LookRoom(float scale) : ISceneDescription
@@ -19,6 +19,9 @@ internal sealed class LookRoom(float scale) : ISceneDescription
     public const float WallZ = -1.95f;
     public static readonly Vector3 BoxAt = new(-1.3f, 1.4f, -0.7f);
     public static readonly Vector3 LampAt = new(-1.3f, 1.4f, 0.5f);
+
+    /// <summary>How far the box moves after a second, taking its shadow along.</summary>
+    public static readonly Vector3 BoxShift = new(0.5f, 0f, 0f);
 
     public string Name => "Look room";
 
@@ -41,7 +44,8 @@ internal sealed class LookRoom(float scale) : ISceneDescription
         var wall = Bare ? plain : Surfaces.Plaster().Tinted(new Color(0.9f, 0.88f, 0.84f));
         Props.Shape(scene, null, "Wall", Mesh.Box, new Vector3(0f, 2f, WallZ - 0.05f), new Vector3(8f, 4f, 0.1f), wall);
         Props.Shape(scene, null, "Floor", Mesh.Box, new Vector3(0f, -0.05f, 0f), new Vector3(8f, 0.1f, 6f), new Material(new Color(0.3f, 0.27f, 0.24f)));
-        Props.Shape(scene, null, "Box", Mesh.Box, BoxAt, new Vector3(0.5f), new Material(new Color(0.5f, 0.3f, 0.2f)), 0f);
+        Props.Shape(scene, null, "Box", Mesh.Box, BoxAt, new Vector3(0.5f), new Material(new Color(0.5f, 0.3f, 0.2f)), 0f)
+            .Add<LookRoomShift>(m => m.Offset = BoxShift);
 
         var lamp = scene.Create("Lamp");
         lamp.Transform.LocalPosition = LampAt;

@@ -73,6 +73,10 @@ internal sealed class MainMenu : ISceneDescription
         menu.Tabs = [new TabStruct { page = settings, ID = SettingsTab }, new TabStruct { page = controls, ID = ControlsTab }];
     }
 
+    // The backdrop is only looked at: plain meshes, no colliders, so the menu needs no physics world.
+    private static SceneObject Backdrop(Scene scene, SceneObject parent, string name, Vector3 position, Vector3 size, Material material, float yaw = 0f) =>
+        Shape(scene, parent, name, Mesh.Box, position, size, material, yaw);
+
     /// <summary>A panel on the right, where the main page and the tabs' pages open one at a time.</summary>
     private static SceneObject Page(Scene scene, SceneObject canvas, string name)
     {
@@ -101,20 +105,20 @@ internal sealed class MainMenu : ISceneDescription
         var wall = new Material(new Color(0.32f, 0.3f, 0.3f));
         var roof = new Material(new Color(0.16f, 0.12f, 0.11f));
         var dark = new Material(new Color(0.1f, 0.08f, 0.07f));
-        Box(scene, yard, "Ground", new(0, -0.05f, -4), new(40, 0.1f, 30), new Material(new Color(0.12f, 0.14f, 0.1f)));
-        Box(scene, yard, "HouseFront", new(1.5f, 2.6f, -8), new(11, 5.2f, 0.3f), wall);
-        Box(scene, yard, "HouseSide", new(7.1f, 2.6f, -11), new(0.3f, 5.2f, 6), wall);
-        Box(scene, yard, "RoofLeft", new(-1.2f, 6.1f, -9.5f), new(6.6f, 0.25f, 4), roof, 0f).Transform.LocalRotation = Engine.Math.Motion.FromEuler(0, 0, 32);
-        Box(scene, yard, "RoofRight", new(4.2f, 6.1f, -9.5f), new(6.6f, 0.25f, 4), roof, 0f).Transform.LocalRotation = Engine.Math.Motion.FromEuler(0, 0, -32);
-        Box(scene, yard, "Door", new(1.5f, 1.1f, -7.8f), new(1.1f, 2.2f, 0.1f), dark);
+        Backdrop(scene, yard, "Ground", new(0, -0.05f, -4), new(40, 0.1f, 30), new Material(new Color(0.12f, 0.14f, 0.1f)));
+        Backdrop(scene, yard, "HouseFront", new(1.5f, 2.6f, -8), new(11, 5.2f, 0.3f), wall);
+        Backdrop(scene, yard, "HouseSide", new(7.1f, 2.6f, -11), new(0.3f, 5.2f, 6), wall);
+        Backdrop(scene, yard, "RoofLeft", new(-1.2f, 6.1f, -9.5f), new(6.6f, 0.25f, 4), roof, 0f).Transform.LocalRotation = Engine.Math.Motion.FromEuler(0, 0, 32);
+        Backdrop(scene, yard, "RoofRight", new(4.2f, 6.1f, -9.5f), new(6.6f, 0.25f, 4), roof, 0f).Transform.LocalRotation = Engine.Math.Motion.FromEuler(0, 0, -32);
+        Backdrop(scene, yard, "Door", new(1.5f, 1.1f, -7.8f), new(1.1f, 2.2f, 0.1f), dark);
         var glow = new Material(new Color(0.2f, 0.15f, 0.08f)) { EmissiveColor = new Color(1f, 0.65f, 0.25f) };
         var black = new Material(new Color(0.03f, 0.03f, 0.04f));
-        Box(scene, yard, "WindowLit", new(-1.6f, 3.3f, -7.8f), new(1.2f, 1.4f, 0.1f), glow);
-        Box(scene, yard, "WindowDark", new(4.6f, 3.3f, -7.8f), new(1.2f, 1.4f, 0.1f), black);
-        Box(scene, yard, "WindowLow", new(4.6f, 1.2f, -7.8f), new(1.2f, 1.2f, 0.1f), black);
+        Backdrop(scene, yard, "WindowLit", new(-1.6f, 3.3f, -7.8f), new(1.2f, 1.4f, 0.1f), glow);
+        Backdrop(scene, yard, "WindowDark", new(4.6f, 3.3f, -7.8f), new(1.2f, 1.4f, 0.1f), black);
+        Backdrop(scene, yard, "WindowLow", new(4.6f, 1.2f, -7.8f), new(1.2f, 1.2f, 0.1f), black);
         for (int i = 0; i < 9; i++)
-            Box(scene, yard, "FencePost", new(-6f + i * 1.6f, 0.55f, -2.5f), new(0.12f, 1.1f, 0.12f), dark);
-        Box(scene, yard, "FenceRail", new(0.4f, 0.85f, -2.5f), new(13f, 0.08f, 0.06f), dark);
+            Backdrop(scene, yard, "FencePost", new(-6f + i * 1.6f, 0.55f, -2.5f), new(0.12f, 1.1f, 0.12f), dark);
+        Backdrop(scene, yard, "FenceRail", new(0.4f, 0.85f, -2.5f), new(13f, 0.08f, 0.06f), dark);
         Shape(scene, yard, "Tree", Mesh.Cylinder, new(-5.5f, 2.5f, -5f), new(0.35f, 5f, 0.35f), dark);
         Shape(scene, yard, "Branch", Mesh.Cylinder, new(-4.9f, 4.3f, -5f), new(0.12f, 2.2f, 0.12f), dark, 0f).Transform.LocalRotation = Engine.Math.Motion.FromEuler(0, 0, -40);
 

@@ -37,9 +37,10 @@ public sealed class AudioController : Component
     internal float timeSmooth = 1f;
     private bool tmp;
 
-    private float MaximumVolume => Settings.Get(MusicParameter, DefaultVolume);
+    // Held to the menu sliders' range, whatever a hand-edited settings file says.
+    private float MaximumVolume => Settings.Get(MusicParameter, DefaultVolume, 0f, 1f);
 
-    private float MaximumEffectsVolume => Settings.Get(EffectsParameter, DefaultVolume);
+    private float MaximumEffectsVolume => Settings.Get(EffectsParameter, DefaultVolume, 0f, 1f);
 
     internal AudioSource? SourceDefault => _sourceDefault;
     internal AudioSource? SourceWarning => _sourceWarning;

@@ -20,11 +20,13 @@ public static class BotFigure
     public const string Name = "Bot";
     public const float Height = 2.2f;
 
-    private static readonly Material Coat = new(new Color(0.16f, 0.14f, 0.12f)) { Specular = 0.05f };
-    private static readonly Material Apron = new(new Color(0.36f, 0.3f, 0.24f));
+    // A faint cold edge on his clothes and skin keeps his outline readable at the edge of the light.
+    private static readonly Color Rim = new(0.07f, 0.08f, 0.11f);
+    private static readonly Material Coat = new(new Color(0.16f, 0.14f, 0.12f)) { Specular = 0.05f, RimColor = Rim };
+    private static readonly Material Apron = new(new Color(0.36f, 0.3f, 0.24f)) { RimColor = Rim };
     private static readonly Material Stain = new(new Color(0.34f, 0.05f, 0.04f)) { Specular = 0.3f };
-    private static readonly Material Skin = new(new Color(0.62f, 0.58f, 0.52f)) { Specular = 0.15f };
-    private static readonly Material Sack = new(new Color(0.55f, 0.47f, 0.34f));
+    private static readonly Material Skin = new(new Color(0.62f, 0.58f, 0.52f)) { Specular = 0.15f, RimColor = Rim };
+    private static readonly Material Sack = new(new Color(0.55f, 0.47f, 0.34f)) { RimColor = Rim };
     private static readonly Material Eye = new(new Color(0.05f, 0.02f, 0.02f)) { EmissiveColor = new Color(0.7f, 0.08f, 0.05f) };
     private static readonly Material Boot = new(new Color(0.07f, 0.06f, 0.06f)) { Specular = 0.4f };
     private static readonly Material Wood = new(new Color(0.42f, 0.28f, 0.15f));

@@ -137,6 +137,17 @@ public class WindowedRunTests(DemoRoomShots shots) : IClassFixture<DemoRoomShots
     }
 
     [Fact]
+    public void A_window_size_in_the_settings_larger_than_the_display_is_held_to_it()
+    {
+        using var game = GameProcess.Start(shots.Display, soundDevice: true,
+            folder => File.WriteAllText(Path.Combine(folder, "settings.txt"), "# borun settings v1\nFullScreen=0\nWindowWidth=16384\nWindowHeight=16384\n"),
+            "--scene", "0", "--frames", "5");
+        var run = game.WaitForExit();
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("A 16384x16384 window is more than the display allows", run.Output);
+    }
+
+    [Fact]
     public void A_screenshot_that_cannot_be_written_fails_the_run()
     {
         var run = GameProcess.Run(shots.Display, "--windowed", "--scene", "demo", "--screenshot", "/proc/borun/shot.png", "--frames", "2");

@@ -38,6 +38,18 @@ public class LookRoomRenderTests(LookRoomShots shots) : IClassFixture<LookRoomSh
     }
 
     [Fact]
+    public void When_the_box_moves_its_shadow_moves_with_it_and_leaves_the_wall_lit_where_it_was()
+    {
+        // Half a metre to the right at the box is about a metre on the wall, twice as far from the lamp.
+        var was = OnWall(-1.55f, 1.4f);
+        var now = OnWall(-0.2f, 1.4f);
+        var early = shots.Shot(Early, bare: false);
+        var late = shots.Shot(Late, bare: false);
+        Assert.True(Luma(early, was) < 0.45 * Luma(early, now), "before the move the shadow is not where the box hangs");
+        Assert.True(Luma(late, now) < 0.45 * Luma(late, was), $"the shadow did not follow the box ({Luma(late, now):0} where it went, {Luma(late, was):0} where it was)");
+    }
+
+    [Fact]
     public void The_bumps_of_the_wall_change_their_shading_as_a_lamp_moves_past_and_stay_under_a_still_one()
     {
         var (mx, my) = OnWall(1.5f, 1.5f);   // passed by the sweeping lamp

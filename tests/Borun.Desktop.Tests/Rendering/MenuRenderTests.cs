@@ -46,6 +46,20 @@ public sealed class MenuRenderTests(MenuAndLevelShots shots) : IClassFixture<Men
         Assert.True(changed > n / 50, $"the backdrop stands still ({changed} of {n} pixels changed)");
     }
 
+    [Fact]
+    public void The_loading_circle_turns_from_one_frame_to_the_next()
+    {
+        // The circle: 160 canvas units in the middle of the screen, about 107 pixels here.
+        var a = shots.Shot(10, "--scene", "1").Picture;
+        var b = shots.Shot(11, "--scene", "1").Picture;
+        Assert.InRange(a.BrightShare(587, 307, 693, 413, 120), 0.05, 0.5);
+        int changed = 0;
+        for (int y = 307; y < 413; y++)
+            for (int x = 587; x < 693; x++)
+                if (Math.Abs(Picture.Luma(a.At(x, y)) - Picture.Luma(b.At(x, y))) > 40) changed++;
+        Assert.True(changed > 200, $"the circle stands still ({changed} pixels changed)");
+    }
+
     // Rows between the HUD's top pieces and the crosshair show only the 3D view.
     private const int ViewTop = 100, ViewBottom = 340;
 
