@@ -59,23 +59,23 @@ internal static class ControlsPanel
             rebind = row.Add<KeyRebind>(r => { r.action = action; r.text = name; });
             y += Line;
         }
-        foreach (var (what, how) in MouseRows) y = FixedRow(scene, page, 50, y, what, how);
+        foreach (var (what, how) in MouseRows) y = FixedRow(scene, page, new Vector2(50, y), 260, 210, what, how);
 
-        Label(scene, page, "GamepadHeading", OptionTexts.Gamepad, 36, Blood).Get<RectTransform>()!.Place(Vector2.Zero, new Vector2(560, top), new Vector2(360, 50));
+        Label(scene, page, "GamepadHeading", OptionTexts.Gamepad, 36, Blood).Get<RectTransform>()!.Place(Vector2.Zero, new Vector2(540, top), new Vector2(380, 50));
         y = top + 60;
-        foreach (var (what, how) in GamepadRows) y = FixedRow(scene, page, 560, y, what, how);
+        foreach (var (what, how) in GamepadRows) y = FixedRow(scene, page, new Vector2(540, y), 190, 210, what, how);
 
         Button(scene, page, "ResetKeysButton", OptionTexts.ResetKeys, audio.Click, audio.Effects, () => KeyBindings.Of(scene.Runtime).ResetToDefaults(), fontSize: 32)
             .Get<RectTransform>()!.Place(new Vector2(0f, 1f), new Vector2(50, -40), new Vector2(400, 84), new Vector2(0f, 1f));
     }
 
-    /// <summary>A row that names what a fixed control does and which it is, the second under the first.</summary>
-    private static float FixedRow(Scene scene, SceneObject page, float x, float y, byte what, byte how)
+    /// <summary>A row that names what a fixed control does and, beside it, which control it is.</summary>
+    private static float FixedRow(Scene scene, SceneObject page, Vector2 at, float whatWidth, float howWidth, byte what, byte how)
     {
         var row = Box(scene, page, "Fixed" + what + "_" + how);
-        row.Get<RectTransform>()!.Place(Vector2.Zero, new Vector2(x, y), new Vector2(x < 500 ? 470 : 360, Line - 8));
-        Label(scene, row, "What", what, 26, Dim).Get<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, new Vector2(x < 500 ? 260 : 170, Line - 8));
-        Label(scene, row, "How", how, 24, Ink).Get<RectTransform>()!.Place(Vector2.Zero, new Vector2(x < 500 ? 270 : 175, 0), new Vector2(x < 500 ? 200 : 185, Line - 8));
-        return y + Line;
+        row.Get<RectTransform>()!.Place(Vector2.Zero, at, new Vector2(whatWidth + howWidth + 10, Line - 8));
+        Label(scene, row, "What", what, 24, Dim).Get<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, new Vector2(whatWidth, Line - 8));
+        Label(scene, row, "How", how, 22, Ink).Get<RectTransform>()!.Place(Vector2.Zero, new Vector2(whatWidth + 10, 0), new Vector2(howWidth, Line - 8));
+        return at.Y + Line;
     }
 }

@@ -24,15 +24,18 @@ internal static class OptionsPanel
     {
         var tabs = page.Add<SectionTabs>();
         var sections = new SceneObject[SectionNames.Length];
+        var buttons = new UIImage[SectionNames.Length];
         for (int i = 0; i < sections.Length; i++)
         {
             int index = i;
-            Button(scene, page, SectionObjects[i] + "Button", SectionNames[i], audio.Click, audio.Effects, () => tabs.Show(index), fontSize: 28)
-                .Get<RectTransform>()!.Place(Vector2.Zero, top + new Vector2(i * 174, 0), new Vector2(164, 60));
+            var button = Button(scene, page, SectionObjects[i] + "Button", SectionNames[i], audio.Click, audio.Effects, () => tabs.Show(index), fontSize: 24);
+            button.Get<RectTransform>()!.Place(Vector2.Zero, top + new Vector2(i * 174, 0), new Vector2(164, 60));
+            buttons[i] = button.Get<UIImage>()!;
             sections[i] = Box(scene, page, SectionObjects[i]);
             sections[i].Get<RectTransform>()!.Place(Vector2.Zero, top + new Vector2(0, 90), new Vector2(RowWidth, 5 * (RowHeight + 10)));
         }
         tabs.sections = sections;
+        tabs.buttons = buttons;
         var step = new Vector2(0, RowHeight + 10);
 
         var sound = sections[SoundSection];

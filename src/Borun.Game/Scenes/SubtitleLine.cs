@@ -6,7 +6,10 @@ using Borun.UI;
 
 namespace Borun.Scenes;
 
-/// <summary>The level's subtitle line: centred above the inventory bar, on a dark band that shows only with a line.</summary>
+/// <summary>
+/// The level's subtitle line: centred above the inventory bar, on a dark band that shows only with a line; the
+/// bot's phrases are subtitled on it.
+/// </summary>
 internal static class SubtitleLine
 {
     public static SceneObject Build(Scene scene, SceneObject canvas)
@@ -20,6 +23,7 @@ internal static class SubtitleLine
         textObject.Get<RectTransform>()!.Stretch(30, 10, 30, 10);
         var text = textObject.Add<UIText>(t => { t.Color = ScreenKit.Ink; t.Alignment = TextAlignment.MiddleCenter; t.FontSize = Subtitles.MediumSize; });
         root.Add<Subtitles>(s => { s.line = line; s.text = text; });
+        root.Add<SpeechSubtitles>(s => { s.lines = BotLines.All; s.ofTheBot = true; });
         return root;
     }
 }

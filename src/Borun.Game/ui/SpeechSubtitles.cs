@@ -4,19 +4,21 @@ using Borun.Engine.Core;
 namespace Borun.UI;
 
 /// <summary>
-/// Subtitles a speaker: when the audio source on this object starts a clip that has a line in <see cref="lines"/>
-/// (by the clip's name), that line is shown for as long as the clip plays.
+/// Subtitles a speaker: when the audio source on this object (or, with <see cref="ofTheBot"/>, the bot's
+/// speaker) starts a clip that has a line in <see cref="lines"/> (by the clip's name), that line is shown for as
+/// long as the clip plays.
 /// </summary>
 public sealed class SpeechSubtitles : Component
 {
     internal (string Clip, byte Message)[] lines = [];
+    internal bool ofTheBot;
     private AudioSource? _speaker;
     private Subtitles? _subtitles;
     private AudioClip? _heard;
 
     protected override void Start()
     {
-        _speaker = Get<AudioSource>();
+        _speaker = ofTheBot ? FindFirst<Bot.BotLogic>()?.speaker : Get<AudioSource>();
         _subtitles = FindFirst<Subtitles>();
     }
 

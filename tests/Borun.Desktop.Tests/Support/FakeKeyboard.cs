@@ -5,7 +5,7 @@ namespace Borun.Desktop.Tests.Support;
 /// <summary>
 /// Presses keys on the game's window through the XTEST extension, as a person at the keyboard would. The pointer
 /// is moved onto the window, and keys go out only while the focus follows the pointer or is the game's, so that
-/// no other window on the display gets them.
+/// no other window on the display gets them. Clicks the left mouse button on a point of the window too.
 /// </summary>
 public static class FakeKeyboard
 {
@@ -44,6 +44,39 @@ public static class FakeKeyboard
             XCloseDisplay(d);
         }
     });
+
+    /// <summary>Once the game's window shows, waits <paramref name="delay"/> and clicks at (x, y) in the window; false if it never showed.</summary>
+    public static Task<bool> ClickWhenShown(string display, int x, int y, TimeSpan delay, TimeSpan timeout) => Task.Run(() =>
+    {
+        var d = GameWindows.Open(display);
+        try
+        {
+            var until = DateTime.UtcNow + timeout;
+            while (DateTime.UtcNow < until)
+            {
+                var windows = GameWindows.Find(d);
+                if (windows.Count == 0) { Thread.Sleep(50); continue; }
+                Thread.Sleep(delay);
+                XWarpPointer(d, 0, windows[0], 0, 0, 0, 0, x, y);
+                XFlush(d);
+                Thread.Sleep(100);
+                XTestFakeButtonEvent(d, 1, 1, 0);
+                XFlush(d);
+                Thread.Sleep(60);
+                XTestFakeButtonEvent(d, 1, 0, 0);
+                XFlush(d);
+                return true;
+            }
+            return false;
+        }
+        finally
+        {
+            XCloseDisplay(d);
+        }
+    });
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);

@@ -39,6 +39,21 @@ public sealed class SubtitleTests : IDisposable
     }
 
     [Fact]
+    public void The_bot_s_speaker_is_subtitled()
+    {
+        _game.Start(UIActions.ID_LEVEL_GAME).Host.RunFor(0.2f);
+        var bot = _game.Scene.Create("Bot");
+        var voice = bot.Add<AudioSource>();
+        bot.Add<Borun.Bot.BotLogic>(b => b.speaker = voice);
+        _game.Scene.Create("BotSubtitles").Add<SpeechSubtitles>(s => { s.lines = BotLines.All; s.ofTheBot = true; });
+        _game.Host.Step();
+        voice.Clip = AudioClip.Silence("volt_2", 1f);
+        voice.Play();
+        _game.Host.Step();
+        Assert.Equal("Сейчас будет больно.", _game.Find<Subtitles>().Current);
+    }
+
+    [Fact]
     public void With_subtitles_off_nothing_is_shown()
     {
         _game.Runtime.Settings.Set(GameOptions.Subtitles.Key, 0f);
