@@ -1,6 +1,7 @@
 using Borun.Desktop.Hosting;
 using Borun.Engine.Diagnostics;
 using Borun.Engine.Hosting;
+using Borun.Engine.Input.Recording;
 using Borun.Engine.Storage;
 
 namespace Borun.Desktop;
@@ -35,11 +36,33 @@ public static class Program
             return 2;
         }
 
+        InputReplay? replay = null;
+        FileStream? recording = null;
+        try
+        {
+            if (options.ReplayPath is not null) replay = RecordedRun.Load(options);
+            recording = RecordedRun.OpenOutput(options);
+        }
+        catch (RecordingException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 2;
+        }
+
         using var signals = QuitSignals.Catch();
         using var writer = new LogWriter(UserFolders.Data());
         var log = new Log();
         log.AddSink(writer.Write);
         if (writer.FilePath is { } logFile) log.Info($"Log file: {logFile}");
+        if (replay is not null && options.Headless)
+        {
+            try { return RecordedRun.PlayHeadless(replay, options, log); }
+            catch (Exception ex)
+            {
+                log.Error($"The replay stopped on an error: {ex}");
+                return 4;
+            }
+        }
         if (DisplayCheck.Problem() is { } problem)
         {
             log.Error(problem);
@@ -48,7 +71,13 @@ public static class Program
 
         try
         {
-            using var app = DesktopApp.Open(options, log);
+            using var app = DesktopApp.Open(options, log, replay);
+            if (replay is not null) RecordedRun.CheckBuild(replay, app.Game, log);
+            if (recording is not null)
+            {
+                InputRecorder.Start(app.Runtime, recording, BuildIdentity.Of(app.Game), options.RecordedChoices());
+                log.Info($"Recording the run to {Path.GetFullPath(options.RecordPath!)}; attach it to a bug report.");
+            }
             DisplayLoss.Watch(() =>
             {
                 log.Error($"The connection to the display was lost; the settings and the analytics queue are saved and the game exits with {DisplayLoss.ExitCode}.");

@@ -7,6 +7,7 @@ using Borun.Engine.Audio;
 using Borun.Engine.Core;
 using Borun.Engine.Diagnostics;
 using Borun.Engine.Hosting;
+using Borun.Engine.Input.Recording;
 using Borun.Engine.Storage;
 using Raylib_cs;
 
@@ -63,11 +64,11 @@ internal sealed class DesktopApp : IDisposable
     internal SceneRenderer SceneRenderer => _scene;
 
     /// <summary>Opens the window and starts the first scene. The caller has checked that there is a display.</summary>
-    public static DesktopApp Open(DesktopOptions options, Log log)
+    public static DesktopApp Open(DesktopOptions options, Log log, InputReplay? replay = null)
     {
         LibraryLog.Attach(log);
         OpenWindow(options, log);
-        return Create(options, log);
+        return Create(options, log, replay: replay);
     }
 
     /// <summary>
@@ -125,15 +126,17 @@ internal sealed class DesktopApp : IDisposable
     /// The runtime, renderers and first scene in a window that is already open. The game is the one the
     /// command line describes unless <paramref name="game"/> is given.
     /// </summary>
-    public static DesktopApp Create(DesktopOptions options, Log log, IGame? game = null)
+    public static DesktopApp Create(DesktopOptions options, Log log, IGame? game = null, InputReplay? replay = null)
     {
         game ??= options.ToGame();
         var runtime = new Runtime(new RuntimeOptions
         {
-            Seed = options.Seed ?? Environment.TickCount,
-            SettingsDirectory = options.SettingsDirectory ?? SettingsStore.DefaultDirectory(),
+            Seed = replay?.Seed ?? options.Seed ?? Environment.TickCount,
+            // A replay runs on the recorded settings, kept in memory: the player's own file is left alone.
+            SettingsDirectory = replay is not null ? null : options.SettingsDirectory ?? SettingsStore.DefaultDirectory(),
             Log = log,
         });
+        replay?.Attach(runtime);
         log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, vsync {(options.VSync ? "on" : "off")}.");
         AudioSystem.Of(runtime).Backend = new RaylibAudioBackend(log);
         game.Configure(runtime);

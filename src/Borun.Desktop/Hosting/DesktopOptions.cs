@@ -22,6 +22,9 @@ public sealed class DesktopOptions
           --bare                demo and look rooms: no shadows, normal maps or finishing pass
           --screenshot FILE     save the window as PNG after the frames given by --frames, then exit
           --frames N            run N frames, then exit (30 with --screenshot when not given)
+          --record FILE         record the run (seed, settings, every frame's input) to FILE
+          --replay FILE         play a recorded run back, in the window, with its own frame times
+          --headless            with --replay: play it without a window and print how it ended
           --help                show this text
         """;
 
@@ -60,13 +63,47 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>File to record the run into; null records nothing.</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>Recorded run to play back; null plays live.</summary>
+    public string? ReplayPath { get; private set; }
+
+    /// <summary>Play the recording without a window.</summary>
+    public bool Headless { get; private set; }
+
+    /// <summary>The choices of this command line a replay needs, kept in the recording.</summary>
+    public IEnumerable<KeyValuePair<string, string>> RecordedChoices()
+    {
+        yield return new("scene", Scene?.ToString(CultureInfo.InvariantCulture) ?? "");
+        yield return new("demo", DemoScene ? "1" : "0");
+        yield return new("look", LookScene ? "1" : "0");
+        yield return new("bare", Bare ? "1" : "0");
+        yield return new("intro", Intro ? "1" : "0");
+        yield return new("scale", Scale?.ToString(CultureInfo.InvariantCulture) ?? "");
+    }
+
+    /// <summary>Takes the recorded run's choices over this command line's, so the replay starts as the run did.</summary>
+    public void UseRecordedChoices(IReadOnlyDictionary<string, string> recorded)
+    {
+        if (recorded.TryGetValue("scene", out var scene))
+            Scene = int.TryParse(scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : null;
+        if (recorded.TryGetValue("demo", out var demo)) DemoScene = demo == "1";
+        if (recorded.TryGetValue("look", out var look)) LookScene = look == "1";
+        if (recorded.TryGetValue("bare", out var bare)) Bare = bare == "1";
+        if (recorded.TryGetValue("intro", out var intro)) Intro = intro != "0";
+        if (recorded.TryGetValue("scale", out var scale))
+            Scale = float.TryParse(scale, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= 1f && f <= 16f ? f : null;
+    }
+
     /// <summary>Extra crates stacked in the demo room, for measuring heavier scenes (benchmarks set it).</summary>
     internal int DemoExtraCrates { get; set; }
 
     /// <summary>The game as this command line asks for it: its start scene, the demo room's settings, the deployed analytics.</summary>
     public BorunGame ToGame() => new()
     {
-        Analytics = AnalyticsOptions.FromEnvironment(),
+        // A replay reports nothing: its events were the recorded run's, already counted.
+        Analytics = ReplayPath is null ? AnalyticsOptions.FromEnvironment() : null,
         StartScene = DemoScene ? BorunGame.DemoSceneNumber : LookScene ? BorunGame.LookSceneNumber : Scene,
         DemoBare = Bare,
         DemoScale = Scale ?? 1f,
@@ -94,6 +131,9 @@ public sealed class DesktopOptions
                 case "--frames": o.Frames = Int(a, Value(args, ref i), 1, int.MaxValue); break;
                 case "--settings": o.SettingsDirectory = Folder(a, Value(args, ref i)); break;
                 case "--screenshot": o.ScreenshotPath = PngFile(a, Value(args, ref i)); break;
+                case "--record": o.RecordPath = AFile(a, Value(args, ref i)); break;
+                case "--replay": o.ReplayPath = AFile(a, Value(args, ref i)); break;
+                case "--headless": o.Headless = true; break;
                 case "--scale":
                     {
                         string v = Value(args, ref i);
@@ -114,6 +154,8 @@ public sealed class DesktopOptions
             }
         }
         if (o.ScreenshotPath is not null) o.Frames ??= 30;
+        if (o.RecordPath is not null && o.ReplayPath is not null) throw new FormatException("--record and --replay cannot be used together.");
+        if (o.Headless && o.ReplayPath is null) throw new FormatException("--headless plays a recording: it needs --replay FILE.");
         return o;
     }
 
@@ -138,6 +180,13 @@ public sealed class DesktopOptions
         var full = FullPath(option, value, "a file name ending in .png");
         if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new FormatException($"{option} saves a PNG picture: the file name must end in .png, not '{value}'.");
+        if (Directory.Exists(full)) throw new FormatException($"{option} takes a file name, but '{value}' is a folder.");
+        return value;
+    }
+
+    private static string AFile(string option, string value)
+    {
+        var full = FullPath(option, value, "a file name");
         if (Directory.Exists(full)) throw new FormatException($"{option} takes a file name, but '{value}' is a folder.");
         return value;
     }

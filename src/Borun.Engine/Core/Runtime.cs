@@ -84,6 +84,7 @@ public sealed class Runtime
     /// </summary>
     public void Frame(float deltaSeconds)
     {
+        deltaSeconds = Input.FrameTime(deltaSeconds);
         if (!(deltaSeconds > 0f)) deltaSeconds = 0f; // negative or NaN
         if (deltaSeconds > Time.MaxFrameSeconds) deltaSeconds = Time.MaxFrameSeconds;
         Time.FrameCount++;
@@ -91,7 +92,7 @@ public sealed class Runtime
         Time.FrameDeltaTime = deltaSeconds * Time.TimeScale;
         Time.SinceStartPrecise += Time.FrameDeltaTime;
         Time.UnscaledSinceStart += deltaSeconds;
-        Input.BeginFrame();
+        Input.BeginFrame(deltaSeconds);
         for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static (s, _) => s.BeginFrame(), 0f);
 
         var scene = Scene;
@@ -110,6 +111,8 @@ public sealed class Runtime
         Settings.Tick(Time.UnscaledSinceStart);
         var next = Scenes.EndOfFrame();
         if (next is not null) SwitchTo(next);
+        // A played recording ends the run on its last frame, as the recorded run ended there.
+        if (Input.Replay is { IsFinished: true }) RequestQuit();
     }
 
     private void RunPhysicsSteps(Scene scene)
@@ -171,6 +174,7 @@ public sealed class Runtime
         }
         Settings.Flush();
         Settings.Dispose();
+        Input.Recorder?.Finish();
         for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static (s, _) => s.Shutdown(), 0f);
     }
 

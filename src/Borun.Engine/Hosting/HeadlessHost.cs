@@ -1,6 +1,7 @@
 using System.Numerics;
 using Borun.Engine.Core;
 using Borun.Engine.Input;
+using Borun.Engine.Input.Recording;
 using Borun.Engine.Scenes;
 
 namespace Borun.Engine.Hosting;
@@ -17,12 +18,14 @@ public sealed class HeadlessHost : IDisposable
         FrameDuration = options.FrameDuration;
         Runtime = new Runtime(new RuntimeOptions
         {
-            Seed = options.Seed,
+            Seed = options.Replay?.Seed ?? options.Seed,
             FixedDeltaTime = options.FixedDeltaTime,
             SettingsDirectory = options.SettingsDirectory,
             ContentRoot = options.ContentRoot,
+            Log = options.Log,
         });
         Runtime.Input.SetScreenSize(options.ScreenSize);
+        options.Replay?.Attach(Runtime);
     }
 
     /// <summary>A host set up by <paramref name="game"/>, as the window host sets it up; <see cref="StartGame"/> starts it.</summary>
@@ -73,6 +76,22 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public void Step() => Runtime.Frame(FrameDuration);
+
+    /// <summary>
+    /// Records this run from its next frame into <paramref name="output"/>, with the game's build and the
+    /// host's choices given; the recording ends with the run (<see cref="Dispose"/>).
+    /// </summary>
+    public InputRecorder Record(Stream output, IEnumerable<KeyValuePair<string, string>>? options = null) =>
+        InputRecorder.Start(Runtime, output, BuildIdentity.Of(Game), options);
+
+    /// <summary>Plays the attached recording to its end (or until the game quits); returns the frames run.</summary>
+    public int PlayRecording()
+    {
+        if (!Input.IsReplaying) throw new InvalidOperationException("This host plays no recording.");
+        int frames = 0;
+        while (!Runtime.IsQuitRequested) { Step(); frames++; }
+        return frames;
+    }
 
     public void Run(int frames)
     {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Borun.Engine.Diagnostics;
+using Borun.Engine.Input.Recording;
 using Borun.Engine.Timing;
 
 namespace Borun.Engine.Hosting;
@@ -11,4 +13,10 @@ public sealed class HostOptions
     public string? SettingsDirectory { get; init; }
     public string? ContentRoot { get; init; }
     public Vector2 ScreenSize { get; init; } = new(1280, 720);
+
+    /// <summary>The run's log; null makes one of its own.</summary>
+    public Log? Log { get; init; }
+
+    /// <summary>A recording to play: the run takes its seed and settings, and its frames instead of injected input.</summary>
+    public InputReplay? Replay { get; init; }
 }

@@ -24,7 +24,19 @@ public sealed class GamepadState
     private readonly float[] _rawAxes = new float[AxisCount];
     private bool _rawConnected;
 
-    public bool IsConnected { get; private set; }
+    public bool IsConnected { get; internal set; }
+
+    internal const int ButtonTableSize = ButtonCount;
+
+    internal const int AxisTableSize = AxisCount;
+
+    internal bool[] HeldButtons => _held;
+
+    internal bool[] PressedButtons => _pressed;
+
+    internal bool[] ReleasedButtons => _released;
+
+    internal float[] Axes => _axes;
 
     public bool IsHeld(GamepadButton button) => _held[(int)button];
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Borun.Engine.Input.Recording;
 
 namespace Borun.Engine.Input;
 
@@ -63,6 +64,19 @@ public sealed class InputState
     /// </summary>
     public GamepadButton GamepadPointerButton { get; set; }
 
+    /// <summary>True while a recording plays: the frames' input comes from it, and what the host writes is ignored.</summary>
+    public bool IsReplaying => Replay is not null;
+
+    internal InputRecorder? Recorder { get; set; }
+
+    internal InputReplay? Replay { get; set; }
+
+    internal const int KeyTableSize = KeyCount;
+
+    internal bool[] HeldKeys => _held;
+
+    internal bool[] PressedKeys => _pressedThisFrame;
+
     public bool IsHeld(Key key) => _held[(int)key];
     public bool WasPressed(Key key) => _pressedThisFrame[(int)key];
     public bool WasReleased(Key key) => !_held[(int)key] && _heldLastFrame[(int)key];
@@ -94,8 +108,45 @@ public sealed class InputState
 
     public void AddText(string text) => _rawText.Append(text);
 
-    /// <summary>Latches the raw state into this frame's view; called by the runtime at the start of every frame.</summary>
-    internal void BeginFrame()
+    /// <summary>The frame's length: the recorded one while a recording plays, else the host's.</summary>
+    internal float FrameTime(float hostSeconds) => Replay is { } replay ? replay.FrameTime : hostSeconds;
+
+    /// <summary>
+    /// Latches the raw state into this frame's view; called by the runtime at the start of every frame. While a
+    /// recording plays, the recorded frame is latched instead; while one is made, the latched frame is written.
+    /// </summary>
+    internal void BeginFrame(float frameSeconds = 0f)
+    {
+        if (Replay is { } replay)
+        {
+            var previous = PointerPosition;
+            Array.Copy(_held, _heldLastFrame, KeyCount);
+            replay.Latch(this);
+            PointerDelta = PointerPosition - previous;
+            return;
+        }
+        LatchRaw();
+        Recorder?.Write(this, frameSeconds);
+    }
+
+    /// <summary>Sets the pointer's latched state from a recording.</summary>
+    internal void SetLatchedPointer(bool held, bool pressed, bool released, bool captured)
+    {
+        PointerHeld = held;
+        PointerPressed = pressed;
+        PointerReleased = released;
+        PointerCaptured = captured;
+    }
+
+    internal void SetLatchedPosition(Vector2 position) => PointerPosition = position;
+
+    internal void SetLatchedLook(Vector2 delta) => LookDelta = delta;
+
+    internal void SetLatchedWheel(float wheel) => Wheel = wheel;
+
+    internal void SetLatchedText(string text) => Text = text;
+
+    private void LatchRaw()
     {
         Gamepad.BeginFrame();
         PressFromGamepad();

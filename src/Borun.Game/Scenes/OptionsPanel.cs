@@ -56,6 +56,9 @@ internal static class OptionsPanel
         SensitivitySlider(scene, view, step, menu, live);
         SwitchRow(scene, view, "InvertLook", OptionTexts.InvertLook, step * 2, GameOptions.InvertLook, live, audio);
         SwitchRow(scene, view, "HeadBob", OptionTexts.HeadBob, step * 3, GameOptions.HeadBob, live, audio);
+        ChoiceRow(scene, view, "Difficulty", OptionTexts.Difficulty, step * 4, live, audio,
+            _ => OptionTexts.Difficulties.Length, r => (int)GameOptions.Difficulty.Read(r.Settings), (r, i) => GameOptions.Difficulty.Write(r.Settings, i),
+            (_, i) => OptionTexts.Text(OptionTexts.Difficulties[i]));
 
         var subtitles = sections[SubtitlesSection];
         SwitchRow(scene, subtitles, "Subtitles", OptionTexts.ShowSubtitles, Vector2.Zero, GameOptions.Subtitles, live, audio);

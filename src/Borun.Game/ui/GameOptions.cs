@@ -32,9 +32,13 @@ public static class GameOptions
     public static readonly GameOption GamepadSensitivity = new("GamepadSensitivity", 1f, 0.25f, 3f);
     public static readonly GameOption GamepadDeadZone = new("GamepadDeadZone", 0.15f, 0f, 0.5f);
 
+    // Game
+    /// <summary>0 easy, 1 normal, 2 hard, 3 practice (<see cref="Borun.Difficulty"/>); put into the house when it is built.</summary>
+    public static readonly GameOption Difficulty = new("Difficulty", 1f, 0f, 3f, 1f);
+
     public static readonly GameOption[] All =
     [
         FullScreen, WindowWidth, WindowHeight, VSync, Scale, PostStrength, FieldOfView, InvertLook, HeadBob,
-        Master, Subtitles, SubtitleSize, GamepadSensitivity, GamepadDeadZone,
+        Master, Subtitles, SubtitleSize, GamepadSensitivity, GamepadDeadZone, Difficulty,
     ];
 }

@@ -14,7 +14,12 @@ internal static class OptionTexts
     public const byte LeftStick = 239, RightStick = 240, RightTrigger = 241, Shoulders = 242, RightFaceButton = 243, StartButton = 244;
     public const byte Space = 245, ArrowLeft = 246, ArrowRight = 247, ArrowUp = 248, ArrowDown = 249;
 
+    public const byte Difficulty = 195, Easy = 196, Normal = 197, Hard = 198, Practice = 199;
+
     public static readonly byte[] SubtitleSizes = [Small, Medium, Large];
+
+    /// <summary>The difficulties' names, in the order of their numbers.</summary>
+    public static readonly byte[] Difficulties = [Easy, Normal, Hard, Practice];
 
     public static string Text(byte id) =>
         Localization.MessagesLocalization.GetItem(id).GetFromLanguage(Localization.GlobalLocalization.currentLanguage);

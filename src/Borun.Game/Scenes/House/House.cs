@@ -60,6 +60,7 @@ internal sealed class House(LevelOptions level, HouseView? view = null) : IScene
             workshop.Drawers[0], workshop.Drawers[1], hall.CageDrawer, corridor.FrontDoor, shaftRoom.Panel.Object,
         ];
 
+        LevelDifficulty.Apply(scene);
         _view.SetUp?.Invoke(scene);
         Markers(b, (hall.Cage, 2.8f), (hall.Switch, 0.5f), (shaftRoom.Terminal, 0.9f), (workshop.CraftBoard, 0.6f));
 
