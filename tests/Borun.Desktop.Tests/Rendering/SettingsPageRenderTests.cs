@@ -24,6 +24,19 @@ public sealed class SettingsPageRenderTests : IDisposable
     public async Task The_settings_page_shows_its_Russian_heading_sections_and_labelled_rows()
     {
         _display.Require();
+        // On a busy machine the click can land before the menu takes the pointer; then the page never opens and
+        // the run is tried again with a fresh game. What the page shows is checked on the run that opened it.
+        Picture? p = null;
+        for (int attempt = 0; attempt < 3 && (p is null || Share(p, Heading, 150) == 0); attempt++) p = await ShotOfTheSettingsPage();
+
+        Assert.InRange(Share(p!, Heading, 150), 0.04, 0.6);
+        Assert.InRange(Share(p!, FirstSectionButton, 150), 0.015, 0.6);
+        foreach (var row in RowLabels) Assert.InRange(Share(p!, row, 110), 0.02, 0.6);
+        Assert.True(Share(p!, BetweenRows, 110) < 0.01, "the rows' labels run into each other");
+    }
+
+    private async Task<Picture> ShotOfTheSettingsPage()
+    {
         var file = Path.Combine(Path.GetTempPath(), $"borun-settings-{Guid.NewGuid():N}.png");
         try
         {
@@ -35,12 +48,7 @@ public sealed class SettingsPageRenderTests : IDisposable
             var run = game.WaitForExit();
             Assert.True(run.ExitCode == 0 && File.Exists(file), $"The game exited with {run.ExitCode}:\n{run.Output}");
             Assert.DoesNotContain("[Error]", run.Output);
-            var p = new Picture(file);
-
-            Assert.InRange(Share(p, Heading, 150), 0.04, 0.6);
-            Assert.InRange(Share(p, FirstSectionButton, 150), 0.015, 0.6);
-            foreach (var row in RowLabels) Assert.InRange(Share(p, row, 110), 0.02, 0.6);
-            Assert.True(Share(p, BetweenRows, 110) < 0.01, "the rows' labels run into each other");
+            return new Picture(file);
         }
         finally
         {

@@ -29,13 +29,18 @@ public static class GameProcess
         prepare?.Invoke(data);
         var alsa = Path.Combine(data, "asound.conf");
         File.WriteAllText(alsa, soundDevice ? "pcm.!default { type null }\n" : "");
-        var psi = new ProcessStartInfo("dotnet")
+        // Started from a background job, the test run inherits an ignored SIGINT and would pass it on, so the
+        // game could not be interrupted as a player's terminal would; env gives the game the default
+        // dispositions and execs it under the same process id.
+        var psi = new ProcessStartInfo("env")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
             WorkingDirectory = data,
         };
+        psi.ArgumentList.Add("--default-signal");
+        psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Borun.Desktop.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["BORUN_DATA_DIR"] = data;

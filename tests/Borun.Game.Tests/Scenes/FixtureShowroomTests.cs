@@ -2,6 +2,7 @@ using System.Numerics;
 using Borun.Engine.Audio;
 using Borun.Engine.Core;
 using Borun.Engine.Hosting;
+using Borun.Engine.Input;
 using Borun.Engine.Physics;
 using Borun.Engine.Rendering;
 using Borun.Engine.UI;
@@ -97,10 +98,19 @@ public sealed class FixtureShowroomTests : IDisposable
         Assert.False(_host.Input.WantsPointerCapture);
         var field = Scene.Find("CodeField")!.Get<UIInputField>()!;
         Assert.True(field.IsFocused);
-        foreach (var key in "5306") Click("Key" + key);
+        var player = Scene.Find("Player")!.Transform;
+        var standing = player.Position;
+        _host.KeyDown(Key.W); // typing, not walking
+        _host.Type("53");
+        _host.Run(20);
+        _host.KeyUp(Key.W);
+        Assert.True(Vector2.Distance(new(standing.X, standing.Z), new(player.Position.X, player.Position.Z)) < 1e-4f, $"walked to {player.Position}");
+        Assert.Equal("53", field.Text);
+        Click("Erase");
+        foreach (var key in "306") Click("Key" + key);
         Click("Key9"); // past the code's length: not taken
         Assert.Equal("5306", field.Text);
-        Click("Confirm");
+        _host.PressKey(Key.Enter);
         Assert.True(Scene.Find("ControlPage")!.ActiveSelf);
 
         Click("OpenDoor");

@@ -59,17 +59,30 @@ internal static class CageProp
             l.doorTransform = door.Transform;
             l.closedRotation = Vector3.Zero;
             l.openedRotation = new Vector3(0, 250f, 0); // swings out by 110 degrees
-            l.openSound = FixtureAudio.Clip(scene, "CageOpen");
-            l.closeSound = FixtureAudio.Clip(scene, "CageClose");
-            l.unlockSound = [FixtureAudio.Clip(scene, "CageUnlock"), FixtureAudio.Clip(scene, "CageUnlock"), FixtureAudio.Clip(scene, "CageUnlock")];
         });
+        AddSoundsAndPower(scene, lattice, bars, padlock, new Vector3(0, Height / 2f, 0));
+        return lattice;
+    }
 
-        var hum = Placed.At(scene, cage, "Hum", new(0, Height / 2f, 0));
+    /// <summary>
+    /// The cage's door and padlock clips, and what it shows of the mains: the bars' glow and hum while the
+    /// power is on, a flash and a crackle on a shock, and the padlock hanging while it is locked. For any cage
+    /// (its own source must be on the cage object); <paramref name="centre"/> is local to the cage.
+    /// </summary>
+    public static LatticePowerEffect AddSoundsAndPower(Scene scene, LatticeController lattice, Material bars, SceneObject? padlock, Vector3 centre)
+    {
+        lattice.openSound = FixtureAudio.Clip(scene, "CageOpen");
+        lattice.closeSound = FixtureAudio.Clip(scene, "CageClose");
+        var unlock = FixtureAudio.Clip(scene, "CageUnlock");
+        lattice.unlockSound = [unlock, unlock, unlock];
+
+        var cage = lattice.Object;
+        var hum = Placed.At(scene, cage, "Hum", centre);
         var humSource = FixtureAudio.Source(hum, "CageHum", loop: true);
-        var flash = Placed.At(scene, cage, "Flash", new(0, 1.4f, 0));
+        var flash = Placed.At(scene, cage, "Flash", centre + new Vector3(0, 0.3f, 0));
         var light = flash.Add<Light>(l => { l.Color = new Color(0.6f, 0.75f, 1f); l.Range = 5f; l.Intensity = 4f; l.Enabled = false; });
         var crackle = FixtureAudio.Source(flash, "CageShock");
-        cage.Add<LatticePowerEffect>(e =>
+        return cage.Add<LatticePowerEffect>(e =>
         {
             e.lattice = lattice;
             e.bars = bars;
@@ -78,7 +91,6 @@ internal static class CageProp
             e.crackle = crackle;
             e.padlock = padlock;
         });
-        return lattice;
     }
 
     // A solid side of bars between two rails, centred on its object, running along its local x.

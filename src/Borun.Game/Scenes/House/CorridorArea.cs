@@ -44,7 +44,7 @@ internal static class CorridorArea
         glass.Add<BoxCollider>(c => c.Size = new Vector3(0.96f, 0.72f, 0.03f));
         var pane = Shape(scene, glass, "Pane", Mesh.Box, Vector3.Zero, new Vector3(0.96f, 0.72f, 0.01f), HouseMaterials.Glass);
         glass.Add<AudioSource>();
-        glass.Add<GlassController>(g => { g.part = pane; g.NeedItem = HouseContent.Screwdriver; g.destroyEffect = Shards(b, corridor); });
+        glass.Add<GlassController>(g => { g.part = pane; g.NeedItem = HouseContent.Screwdriver; g.destroyEffect = Shards(b, corridor); g.destroySound = Fixtures.FixtureAudio.Clip(scene, "GlassBreak"); });
         var daybook = DaybookProp.Build(scene, glassCase, canvas, new Vector3(0, -0.335f, 0), 8f, HouseContent.DaybookEntry).Object;
         Furniture.Note(scene, corridor, "GlassNote", new Vector3(4.8f, 1.45f, HousePlan.Corridor.Z0 + 0.12f), 0f, HouseContent.GlassNote);
 
@@ -62,7 +62,7 @@ internal static class CorridorArea
 
         // The bricked-up east end: the wall breaks with a hammer.
         var wall = b.Point(corridor, "BreakableWall", new Vector3(16f, GroundLevel, -4f));
-        wall.Add<AudioSource>();
+        wall.Add<AudioSource>(a => a.Clip = Fixtures.FixtureAudio.Clip(scene, "WallBreak"));
         wall.Add<BoxCollider>(c => { c.Size = new Vector3(0.2f, 2.2f, 1.2f); c.Center = new Vector3(0, 1.1f, 0); });
         for (int row = 0; row < 7; row++)
         for (int col = 0; col < 4; col++)

@@ -119,7 +119,14 @@ internal static class Furniture
     {
         var drawer = Drawer(scene, parent, name, closed, size, HouseMaterials.Wood);
         drawer.Add<AudioSource>();
-        drawer.Add<BoxController>(d => { d.closedPosition = closed; d.openedPosition = closed + travel; d.timeMove = 1.2f; });
+        drawer.Add<BoxController>(d =>
+        {
+            d.closedPosition = closed;
+            d.openedPosition = closed + travel;
+            d.timeMove = 1.2f;
+            d.openSound = Fixtures.FixtureAudio.Clip(scene, "DrawerOpen");
+            d.closeSound = Fixtures.FixtureAudio.Clip(scene, "DrawerClose");
+        });
         return drawer;
     }
 }

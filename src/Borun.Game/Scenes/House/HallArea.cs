@@ -47,7 +47,9 @@ internal static class HallArea
         Shape(scene, lightning, "Spark", Mesh.Sphere, Vector3.Zero, new Vector3(0.15f, 0.15f, 0.15f),
             new Material(new Color(0.6f, 0.8f, 1f)) { EmissiveColor = new Color(0.5f, 0.7f, 1f) });
         lightning.SetActive(false);
-        sw.Add<Switcher220V>(s => s.lighining = lightning);
+        var mains = sw.Add<Switcher220V>(s => s.lighining = lightning);
+        var click = Fixtures.FixtureAudio.Source(sw, "SwitchClick");
+        sw.Add<StateChangeSound>(s => { s.state = () => mains.IsActivated; s.source = click; });
         Furniture.Note(scene, hall, "SwitchNote", SwitchPosition + new Vector3(0.6f, 0.1f, 0f), 0f, HouseContent.SwitchNote);
 
         // The bot's own lever on the west wall, and the barrel where it drops its bar.
@@ -80,7 +82,7 @@ internal static class HallArea
         var scene = b.Scene;
         const float half = CageSize * 0.5f, height = 2.4f, doorWidth = 1.0f;
         var cage = b.Point(hall, "Cage", CageCenter);
-        var bars = HouseMaterials.Metal;
+        var bars = Surfaces.Metal(); // the cage's own: its bars glow with the mains
 
         void Side(string name, Vector3 from, Vector3 to)
         {
@@ -116,18 +118,19 @@ internal static class HallArea
         leaf.Transform.LocalPosition = new Vector3(0, height * 0.5f, doorWidth * 0.5f);
         for (int i = 0; i <= 4; i++)
             Shape(scene, leaf, "DoorBar", Mesh.Cylinder, new Vector3(0, 0, -doorWidth * 0.5f + 0.05f + i * 0.225f), new Vector3(0.035f, height - 0.1f, 0.035f), bars);
-        Shape(scene, leaf, "DoorLock", Mesh.Box, new Vector3(0.05f, 0f, doorWidth * 0.5f - 0.08f), new Vector3(0.08f, 0.16f, 0.1f), HouseMaterials.Brass);
+        var doorLock = Shape(scene, leaf, "DoorLock", Mesh.Box, new Vector3(0.05f, 0f, doorWidth * 0.5f - 0.08f), new Vector3(0.08f, 0.16f, 0.1f), HouseMaterials.Brass);
 
         // Inside, the trigger that tells the cage and the player that the player is in it.
         var inside = b.Trigger(cage, "CageTrigger", new Vector3(0, 1f, 0), new Vector3(CageSize - 0.3f, 2f, CageSize - 0.3f));
         inside.Add<LatticeTrigger>();
         cage.Add<AudioSource>();
-        cage.Add<LatticeController>(l =>
+        var lattice = cage.Add<LatticeController>(l =>
         {
             l.doorTransform = door.Transform;
             l.closedRotation = Vector3.Zero;
             l.openedRotation = new Vector3(0, 90f, 0); // swung out into the hall
         });
+        Fixtures.CageProp.AddSoundsAndPower(scene, lattice, bars, doorLock, new Vector3(0, height * 0.5f, 0));
 
         // A small cabinet in the cage's north-west corner (part of the hall, not of the cage, so tapping it
         // does not work the cage door); its drawer slides out into the cage with the coil of wire in it.

@@ -70,7 +70,13 @@ internal static class NorthWing
         chain.Add<AudioSource>();
         var chainController = chain.Add<ChainController>(c => c.needItem = HouseContent.Pliers);
         door.Add<AudioSource>();
-        door.Add<SmallDoorController>(d => { d.chain = chainController; d.endRot = new Vector3(0, 90f, 0); });
+        door.Add<SmallDoorController>(d =>
+        {
+            d.chain = chainController;
+            d.endRot = new Vector3(0, 90f, 0);
+            d.openSound = Fixtures.FixtureAudio.Clip(scene, "SmallDoorOpen");
+            d.closeSound = Fixtures.FixtureAudio.Clip(scene, "SmallDoorClose");
+        });
         var tape = Item(scene, cupboard, "Tape", HouseContent.Tape, 0, new Vector3(0, 0.16f, 0), new Vector3(0.2f, 0.12f, 0.2f));
         Visual(scene, tape, Mesh.Cylinder, Vector3.Zero, new Vector3(0.14f, 0.05f, 0.14f), HouseMaterials.Blue, Vector3.Zero);
         Furniture.Note(scene, room, "CupboardNote", new Vector3(-0.88f, 1.3f, -7.7f), 90f, HouseContent.CupboardNote);

@@ -90,7 +90,7 @@ internal static class SouthWing
         // The cut stretch shows bare copper; the tape's wrap (the patch's own mesh) appears over it once mended.
         Shape(scene, room, "CutCable", Mesh.Box, new Vector3(12.3f, 0.5f, south - 0.03f), new Vector3(0.035f, 0.16f, 0.035f), HouseMaterials.Copper);
         var insulation = Box(scene, room, "Insulation", new Vector3(12.3f, 0.5f, south - 0.04f), new Vector3(0.08f, 0.18f, 0.08f), HouseMaterials.Blue);
-        insulation.Add<AudioSource>();
+        insulation.Add<AudioSource>(a => a.Clip = Fixtures.FixtureAudio.Clip(scene, "InsulationTape"));
         insulation.Add<IsolationController>(i => i.NeedItem = HouseContent.Tape);
         Furniture.Note(scene, room, "TerminalNote", new Vector3(12.6f, 1.5f, south - 0.02f), 180f, HouseContent.TerminalNote);
         Furniture.Note(scene, room, "LiftNote", new Vector3(HousePlan.ShaftRoom.X1 - 0.12f, 1.5f, 0.4f), -90f, HouseContent.LiftNote);
@@ -114,6 +114,8 @@ internal static class SouthWing
             e.topPosition = platform.Transform.LocalPosition + new Vector3(0, UpperLevel - GroundLevel, 0);
             e.speedMove = 1.5f;
             e._as = motor;
+            e.upMoveSound = Fixtures.FixtureAudio.Clip(scene, "ElevatorUp");
+            e.downMoveSound = Fixtures.FixtureAudio.Clip(scene, "ElevatorDown");
         });
         var post = b.Point(platform, "MechanismPost", new Vector3(0.8f, PlatformThickness * 0.5f, 0.8f));
         Shape(scene, post, "MechanismPole", Mesh.Box, new Vector3(0, 0.5f, 0), new Vector3(0.08f, 1f, 0.08f), HouseMaterials.DarkMetal);
