@@ -39,6 +39,15 @@ public sealed class GameBench : IBenchmark
         report.Add("use dispatch allocation", Measure.BytesPerCall(() => inventory.UseOn(plain), 200000), "B");
 
         SimulatedPace(report);
+        ChaseStep(withBot: true, replan: false, out _); // a first pass, so that the measured ones run fully compiled code
+        foreach (var replan in new[] { false, true })
+        {
+            string what = replan ? "bot chase, full re-plan every step" : "bot chase";
+            double without = ChaseStep(withBot: false, replan, out _);
+            double with = ChaseStep(withBot: true, replan, out double bytes);
+            report.Add($"{what}: the bot's share of a physics step", with - without, "µs");
+            report.Add($"{what}: allocation per step", bytes, "B");
+        }
 
         report.Add("item name look-up", Measure.NanosecondsPerCall(() => ItemLocalization.GetItem(15), 200000), "ns");
         report.Add("item name look-up allocation", Measure.BytesPerCall(() => ItemLocalization.GetItem(15), 200000), "B");
@@ -68,5 +77,13 @@ public sealed class GameBench : IBenchmark
         double seconds = clock.Elapsed.TotalSeconds;
         report.Add("level with the maniac on the move: simulated s per real s", frames * 0.1 / seconds, "x");
         report.Add("the maniac's state at the end (target)", bot.NumberTurget, "");
+    /// <summary>Microseconds per frame of one physics step (animation included) in the chase room, warm.</summary>
+    private static double ChaseStep(bool withBot, bool replan, out double bytes)
+    {
+        using var host = new HeadlessHost(new HostOptions { FrameDuration = 0.02f });
+        host.Start(scene => BotChaseRoom.Build(scene, withBot, replan));
+        host.Run(200);
+        bytes = Measure.BytesPerCall(host.Step, 2000);
+        return Measure.NanosecondsPerCall(host.Step, 1000) / 1000;
     }
 }

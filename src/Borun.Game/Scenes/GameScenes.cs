@@ -24,5 +24,7 @@ public static class GameScenes
             scenes.Register(HouseView.FirstSceneNumber + i, new House(level with { Intro = false }, views[i]));
         scenes.Register(FixtureShowroom.SceneNumber, new FixtureShowroom());
         scenes.Register(FixtureShowroom.OpenTerminalSceneNumber, new FixtureShowroom { OpenTerminal = true });
+        scenes.Register(BotStage.WalkingSceneNumber, new BotStage("moving"));
+        scenes.Register(BotStage.StrikingSceneNumber, new BotStage("attack"));
     }
 }

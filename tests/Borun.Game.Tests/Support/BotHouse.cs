@@ -22,7 +22,7 @@ namespace Borun.Game.Tests.Support;
 /// A small house for the bot: a floor, a wall across it with a doorway that has the bot's door and its bar,
 /// the cage with its trigger, the five targets (home west of the wall, the listening post beyond it, the
 /// inspection post facing the cage, the lever post, the chase target on the player), two hideouts (a drawer
-/// and a cupboard door) and the cage in the registry, the music controller, the on-screen timer and the bot
+/// and a cupboard door) and the cage in the registry, the level's music controller and countdown label, and the bot
 /// as the level builds him. The player stands in the cage or out in the room.
 /// </summary>
 internal sealed class BotHouse : IDisposable
@@ -49,8 +49,8 @@ internal sealed class BotHouse : IDisposable
                 w.WardrobeObj = [drawer, cupboard, lattice];
                 w.OpenWardrobe = new bool[3];
             });
-            MusicLayers(scene);
-            var timer = Timer(scene);
+            LevelMusic.Build(scene, LevelMixer.Create());
+            var timer = BotTimerLabel.Build(scene, scene.Find("Canvas")!);
             var bot = BotFigure.Build(scene, Home, yaw: -90f);
             bot.Target =
             [
@@ -164,32 +164,6 @@ internal sealed class BotHouse : IDisposable
         cupboard.Transform.Position = new Vector3(7f, 1f, 5f);
         cupboard.Add<DoorController>(d => d.openedRotation = new Vector3(0f, 90f, 0f));
         return (drawer, cupboard);
-    }
-
-    private static void MusicLayers(Scene scene)
-    {
-        var music = scene.Create("Music");
-        var mixer = LevelMixer.Create();
-        (string Name, float Seconds, bool Loop)[] layers = [("Default", 24f, true), ("Warning", 16f, false), ("Danger", 12.8f, false)];
-        foreach (var (name, seconds, loop) in layers)
-            scene.Create(name, music).Add<AudioSource>(a =>
-            {
-                a.Clip = AudioClip.Silence(name, seconds);
-                a.Loop = loop;
-                a.OutputGroup = mixer.FindMatchingGroups("Music" + name)[0];
-            });
-        music.Add<AudioController>(c => c._mixer = mixer);
-    }
-
-    private static Animator Timer(Scene scene)
-    {
-        var label = scene.Create("BotTimer", scene.Find("Canvas"));
-        label.Add<UIText>();
-        var controller = new AnimatorController("timer").AddBool(UIBotTimer.DrawParameter).AddBool("near");
-        controller.AddLayer().AddState("shown");
-        var anim = label.Add<Animator>(a => a.Controller = controller);
-        label.Add<UIBotTimer>();
-        return anim;
     }
 
     private static SceneObject Target(Scene scene, string name, Vector3 position, float yaw, SceneObject? parent = null)
