@@ -77,6 +77,8 @@ public sealed class GameBench : IBenchmark
         double seconds = clock.Elapsed.TotalSeconds;
         report.Add("level with the maniac on the move: simulated s per real s", frames * 0.1 / seconds, "x");
         report.Add("the maniac's state at the end (target)", bot.NumberTurget, "");
+    }
+
     /// <summary>Microseconds per frame of one physics step (animation included) in the chase room, warm.</summary>
     private static double ChaseStep(bool withBot, bool replan, out double bytes)
     {
