@@ -68,6 +68,9 @@ public sealed class PhysicsWorld : IRuntimeSystem
     internal int MotionVersion { get; private set; }
     internal CapsuleQuery Capsules => _capsules;
 
+    /// <summary>Whether the last step left the solver resting (see <see cref="SolverIdling"/>).</summary>
+    internal bool SolverResting => _idling.IsIdle;
+
     /// <summary>Something may have woken a simulated body or changed what it rests on; the next step solves.</summary>
     internal void Disturb() => _idling.Disturb();
 
