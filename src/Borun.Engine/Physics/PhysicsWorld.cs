@@ -64,6 +64,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
     internal World Engine => _world ??= CreateEngine();
     internal bool HasEngine => _world is not null;
     internal List<PhysicsBodyLink> Links => _links;
+    internal List<Rigidbody> Bodies => _bodies;
 
     /// <summary>Grows whenever a body starts or stops moving, or goes.</summary>
     internal int MotionVersion { get; private set; }
@@ -435,8 +436,9 @@ public sealed class PhysicsWorld : IRuntimeSystem
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             var a = ColliderOf(proxyA);
+            if (a is null || a.IsTrigger) return false;
             var b = ColliderOf(proxyB);
-            return a is not null && b is not null && !a.IsTrigger && !b.IsTrigger
+            return b is not null && !b.IsTrigger
                 && !Carries(a.Link!, b.Link!) && !Carries(b.Link!, a.Link!);
         }
 
