@@ -66,7 +66,7 @@ internal static class UpperFloor
 
         // The door to the attic in the north wall, chained on this side.
         var (atticDoor, _) = Furniture.ChainedDoor(scene, room, "AtticDoor", new Vector3(AtticDoor - Opening.DoorWidth * 0.5f, f, Store0.Z0), 0f,
-            new Vector2(Opening.DoorWidth - 0.04f, 2.06f), 1.04f, 90f, new Vector3(AtticDoor + 0.3f, f + 1.1f, Store0.Z0 + 0.07f), HouseContent.BoltCutters, HouseMaterials.Boards);
+            new Vector2(Opening.DoorWidth - 0.04f, 2.06f), 1.04f, 90f, new Vector3(AtticDoor + 0.3f, f + 1.1f, Store0.Z0 + 0.07f), HouseContent.BoltCutters, HouseMaterials.DarkWood);
         atticDoor.Add<NavExclude>(); // the grid passes the doorway; the leaf blocks it until it is opened
         Furniture.Note(scene, room, "AtticDoorNote", new Vector3(AtticDoor - 1.0f, f + 1.5f, Store0.Z0 + 0.12f), 0f, HouseContent.AtticDoorNote);
         return new StoreParts(spots, drawer, toolbox, atticDoor);
