@@ -95,19 +95,25 @@ internal sealed class HouseWalkthrough
         }
         pilot.Check(pilot.Holds(ChestKey), "the chest key is not in the inventory");
 
-        var front = new Vector3(0, 0.35f, 0.2f); // the chest's lid towards the room
         pilot.WalkTo(At(3.4f, 1.8f), "the chest", within: 0.1f);
-        pilot.Select(ChestKey);
-        pilot.Tap("Chest", "the chest (unlock)", front);
+        EmptyTheChest("Chest", ChestKey, "Screwdriver", Screwdriver);
+    }
+
+    /// <summary>In front of a chest: unlocks it with its key, opens it, takes the one thing inside and closes it again.</summary>
+    private void EmptyTheChest(string chest, byte key, string content, byte item)
+    {
+        var front = new Vector3(0, 0.35f, 0.2f); // the lid towards the room
+        pilot.Select(key);
+        pilot.Tap(chest, $"the {chest} (unlock)", front);
         pilot.Wait(0.3f);
-        pilot.Tap("Chest", "the chest (open)", front);
+        pilot.Tap(chest, $"the {chest} (open)", front);
         pilot.Wait(0.7f);
-        pilot.Crouch("down to the chest");
-        pilot.Tap("Screwdriver", "the screwdriver");
-        pilot.Check(pilot.Holds(Screwdriver), "the screwdriver is not in the inventory");
-        pilot.Tap("Chest", "the chest (close)", front);
+        pilot.Crouch($"down to the {chest}");
+        pilot.Tap(content, content);
+        pilot.Check(pilot.Holds(item), $"item {item} is not in the inventory");
+        pilot.Tap(chest, $"the {chest} (close)", front);
         pilot.Crouch("up again");
-        pilot.Check(!pilot.Scene.FindFirst<ChestScript>()!.isOpened, "the chest was left open");
+        pilot.Check(!pilot.Scene.Find(chest)!.Get<ChestScript>()!.isOpened, $"the {chest} was left open");
     }
 
     /// <summary>Steps 3 to 5: the sink and the pliers, the tub and the pipe, the toilet and the cage key.</summary>
@@ -464,18 +470,8 @@ internal sealed class HouseWalkthrough
         pilot.Check(pilot.Holds(ToolboxKey), "the toolbox key is not in the inventory");
         pilot.Tap("CabinetDrawer", "the cabinet's drawer (close)", drawer);
 
-        var front = new Vector3(0, 0.35f, 0.2f);
         pilot.WalkTo(At(12.95f, 1.9f, y), "the toolbox", within: 0.1f);
-        pilot.Select(ToolboxKey);
-        pilot.Tap("Toolbox", "the toolbox (unlock)", front);
-        pilot.Wait(0.3f);
-        pilot.Tap("Toolbox", "the toolbox (open)", front);
-        pilot.Wait(0.7f);
-        pilot.Crouch("down to the toolbox");
-        pilot.Tap("BoltCutters", "the bolt cutters");
-        pilot.Check(pilot.Holds(BoltCutters), "the bolt cutters are not in the inventory");
-        pilot.Tap("Toolbox", "the toolbox (close)", front);
-        pilot.Crouch("up again");
+        EmptyTheChest("Toolbox", ToolboxKey, "BoltCutters", BoltCutters);
 
         pilot.WalkTo(At(13.8f, -2.3f, y), "the attic door");
         pilot.Select(BoltCutters);

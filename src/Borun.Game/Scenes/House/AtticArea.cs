@@ -1,5 +1,6 @@
 using System.Numerics;
 using Borun.Engine.Core;
+using Borun.Engine.Navigation;
 using Borun.Engine.Physics;
 using Borun.Engine.Rendering;
 using Borun.Enviroment;
@@ -59,6 +60,7 @@ internal static class AtticArea
         var glass = scene.Create("BalconyGlass", frame);
         glass.Transform.LocalPosition = new Vector3(0, top * 0.5f + 0.05f, 0);
         glass.Add<BoxCollider>(c => c.Size = new Vector3(0.1f, top - 0.1f, w - 0.08f)); // holds the player until it breaks
+        glass.Add<NavExclude>(); // the grid passes the doorway, as it will be once the pane is gone
         var pane = Shape(scene, glass, "BalconyPane", Mesh.Box, Vector3.Zero, new Vector3(0.01f, top - 0.18f, w - 0.16f), HouseMaterials.Glass);
         FixtureAudio.Source(glass);
         glass.Add<GlassController>(g =>
