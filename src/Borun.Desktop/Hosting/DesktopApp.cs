@@ -161,7 +161,7 @@ internal sealed class DesktopApp : IDisposable
 
         Raylib.BeginDrawing();
         _scene.Render();
-        _ui.Render();
+        RenderUi();
         FramesRun++;
         bool keepGoing = true;
         if (_options.Frames is int frames && FramesRun >= frames)
@@ -192,6 +192,20 @@ internal sealed class DesktopApp : IDisposable
     }
 
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>
+    /// The screen layer is laid out for the game's screen size, which is the window's, except in a replay made
+    /// in another window size: then it is scaled to fit, so that it is seen whole.
+    /// </summary>
+    private void RenderUi()
+    {
+        var screen = Runtime.Input.ScreenSize;
+        float zoom = screen.X > 0 && screen.Y > 0 ? MathF.Min(Raylib.GetScreenWidth() / screen.X, Raylib.GetScreenHeight() / screen.Y) : 1f;
+        bool fit = MathF.Abs(zoom - 1f) > 1e-3f;
+        if (fit) Raylib.BeginMode2D(new Camera2D { Zoom = zoom });
+        _ui.Render();
+        if (fit) Raylib.EndMode2D();
+    }
 
     public void Dispose() => Close(closeWindow: true);
 
