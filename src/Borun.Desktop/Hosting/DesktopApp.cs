@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Diagnostics;
 using Borun.Desktop.Audio;
 using Borun.Desktop.Input;
@@ -199,9 +200,8 @@ internal sealed class DesktopApp : IDisposable
     /// </summary>
     private void RenderUi()
     {
-        var screen = Runtime.Input.ScreenSize;
-        float zoom = screen.X > 0 && screen.Y > 0 ? MathF.Min(Raylib.GetScreenWidth() / screen.X, Raylib.GetScreenHeight() / screen.Y) : 1f;
-        bool fit = MathF.Abs(zoom - 1f) > 1e-3f;
+        float zoom = UiFit.Zoom(Runtime.Input.ScreenSize, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        bool fit = zoom != 1f;
         if (fit) Raylib.BeginMode2D(new Camera2D { Zoom = zoom });
         _ui.Render();
         if (fit) Raylib.EndMode2D();

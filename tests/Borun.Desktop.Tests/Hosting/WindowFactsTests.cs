@@ -1,4 +1,5 @@
 using System.Numerics;
+using Borun.Desktop.Hosting;
 using Borun.Desktop.Input;
 using Borun.Engine.Hosting;
 using Borun.Engine.Input.Recording;
@@ -46,4 +47,13 @@ public sealed class WindowFactsTests : IDisposable
         }
         Assert.Equal(recorded, replayed);
     }
+
+    [Theory]
+    [InlineData(1280, 720, 1280, 720, 1f)]     // playing: the layer is the window's
+    [InlineData(1920, 1080, 640, 360, 1f / 3f)] // a full-screen recording in a small window
+    [InlineData(1280, 720, 1280, 800, 1f)]     // a taller window: fits as it is
+    [InlineData(1280, 720, 2560, 1080, 1.5f)]   // a wide one: held to the height
+    [InlineData(0, 0, 640, 360, 1f)]           // no size yet
+    public void The_screen_layer_is_scaled_to_fit_a_window_of_another_size(float sw, float sh, float ww, float wh, float zoom) =>
+        Assert.Equal(zoom, UiFit.Zoom(new Vector2(sw, sh), new Vector2(ww, wh)), 4);
 }
