@@ -87,18 +87,21 @@ public sealed class DifficultyTests
         Assert.Equal(Difficulty.Normal, LevelDifficulty.Stored(host.Runtime));
     }
 
-    [Fact]
-    public void The_ground_floor_is_played_through_in_practice()
+    [Theory]
+    [InlineData(Difficulty.Practice, "front door", 3)]
+    [InlineData(Difficulty.Practice, "fire escape", 6)]
+    [InlineData(Difficulty.Hard, "front door", 7)]
+    [InlineData(Difficulty.Hard, "fire escape", 8)]
+    public void Both_ways_out_are_won_in_practice_and_against_the_hard_maniac(Difficulty difficulty, string route, int seed)
     {
-        using var host = House(Difficulty.Practice, seed: 3);
-        var pilot = new HousePilot(host, 3);
+        using var host = House(difficulty, seed);
+        var pilot = new HousePilot(host, seed);
+        pilot.Note($"route: by the {route}, {difficulty}");
+        bool maniac = difficulty != Difficulty.Practice;
         var steps = new HouseWalkthrough(pilot);
-        steps.ChestAndScrewdriver();
-        steps.Bathroom();
-        steps.Kitchen();
-        steps.Workshop();
-        steps.GlassAndDaybook();
-        Assert.Null(host.Scene.FindFirst<BotLogic>());
-        Assert.Empty(host.Runtime.Log.Messages(LogLevel.Error));
+        if (route == "front door") steps.ByTheFrontDoor(maniac);
+        else steps.ByTheFireEscape(maniac);
+        Assert.Equal(maniac, host.Scene.FindFirst<BotLogic>() is not null);
+        HousePlaythroughTests.Won(host, pilot, lives: maniac && route == "front door" ? 1 : 3);
     }
 }

@@ -13,8 +13,9 @@ namespace Borun.Game.Tests.House;
 
 /// <summary>
 /// A scripted player for the house: it walks with the W key along a route planned on the walkable grid, turns
-/// and aims with mouse motion, taps what lies under the crosshair, and picks cells with the number keys. It never
-/// moves the player by setting a position. Every step is written to a route log, shown when a step fails.
+/// and aims with mouse motion, taps what lies under the crosshair, picks cells with the number keys and clicks
+/// on-screen buttons (the terminal's keypad, the daybook's close) with the pointer. It never moves the player by
+/// setting a position nor calls a button's action itself. Every step is written to a route log, shown when a step fails.
 /// </summary>
 internal sealed class HousePilot
 {
@@ -84,7 +85,7 @@ internal sealed class HousePilot
     {
         var last = Feet;
         int still = 0;
-        _host.KeyDown(Key.W);
+        bool walking = false;
         try
         {
             for (int frame = 0; frame < 60 * 40; frame++)
@@ -92,9 +93,15 @@ internal sealed class HousePilot
                 var to = target - Feet;
                 to.Y = 0;
                 if (to.Length() <= within || until?.Invoke() == true) return;
-                TurnTowards(to);
+                // Walk only while roughly facing the point, so a point close beside is not circled for ever.
+                bool facing = MathF.Abs(TurnTowards(to)) < 45f;
+                if (facing != walking)
+                {
+                    if (facing) _host.KeyDown(Key.W); else _host.KeyUp(Key.W);
+                    walking = facing;
+                }
                 _host.Step();
-                if (Vector3.Distance(Feet, last) < 0.004f)
+                if (walking && Vector3.Distance(Feet, last) < 0.004f)
                 {
                     if (++still > 45) throw Fail($"stuck at {Format(Feet)} on the way to {Format(target)}");
                 }
@@ -103,18 +110,18 @@ internal sealed class HousePilot
             }
             throw Fail($"did not reach {Format(target)}");
         }
-        finally { _host.KeyUp(Key.W); }
+        finally { if (walking) _host.KeyUp(Key.W); }
     }
 
-    /// <summary>One frame's mouse motion that turns the body's heading onto a direction on the floor.</summary>
-    private void TurnTowards(Vector3 direction)
+    /// <summary>One frame's mouse motion that turns the body's heading onto a direction on the floor; the angle still to turn.</summary>
+    private float TurnTowards(Vector3 direction)
     {
         var forward = Player.Transform.Forward;
         float yaw = MathF.Atan2(forward.X, -forward.Z) - MathF.Atan2(direction.X, -direction.Z);
         yaw = Motion.DeltaAngle(0f, yaw * Motion.Rad2Deg);
         // Turn at most 12 degrees a frame, as a hand on a mouse would.
-        yaw = Math.Clamp(yaw, -12f, 12f);
-        _host.Input.AddLookDelta(new Vector2(-yaw / DegreesPerPixel, 0f));
+        _host.Input.AddLookDelta(new Vector2(-Math.Clamp(yaw, -12f, 12f) / DegreesPerPixel, 0f));
+        return yaw;
     }
 
     private float DegreesPerPixel
@@ -224,14 +231,22 @@ internal sealed class HousePilot
         return false;
     }
 
-    /// <summary>Presses an on-screen button, found by name under <paramref name="root"/>.</summary>
+    /// <summary>Clicks an on-screen button, found by name under <paramref name="root"/>, with the pointer on its middle.</summary>
     public void Press(SceneObject root, string button)
     {
         Note($"press {button}");
         var found = Find(root, button) ?? throw Fail($"no button '{button}' on {root.Name}");
         var control = found.Get<Borun.Engine.UI.UIButton>() ?? throw Fail($"'{button}' is not a button");
-        control.Click();
-        _host.Step();
+        int clicks = 0;
+        void Count() => clicks++;
+        control.OnClick.AddListener(Count);
+        try
+        {
+            _host.Tap(control.ScreenRect.Center);
+            _host.Step();
+        }
+        finally { control.OnClick.RemoveListener(Count); }
+        Check(clicks == 1, $"the click at {control.ScreenRect.Center} did not press '{button}'");
     }
 
     private static SceneObject? Find(SceneObject root, string name)
