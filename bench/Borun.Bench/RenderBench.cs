@@ -110,8 +110,8 @@ public sealed class RenderBench : IBenchmark
         }
     }
 
-    // The full look first; shadow maps are kept while nothing in their reach moves, so the last mode redraws
-    // them every frame, as when the bot walks under a lamp.
+    // The full look first; shadow views are kept while nothing in them moves (the maniac idling upstairs is
+    // drawn again only where a lamp sees him), so the last mode redraws every view every frame, the worst case.
     private static readonly (bool Shadows, bool Post, bool Redraw, string Label)[] Looks =
     [
         (true, true, false, "shadows and post"), (false, true, false, "no shadows"), (true, false, false, "no post"),
@@ -130,7 +130,7 @@ public sealed class RenderBench : IBenchmark
             var renderer = app.SceneRenderer;
             for (int i = 0; i < Warmup; i++) app.RunFrame(1f / 60f);
             var times = Looks.Select(_ => new double[Frames]).ToArray();
-            int views = 0;
+            long views = 0;
             for (int done = 0; done < Frames; done += Block)
                 for (int m = 0; m < Looks.Length; m++)
                 {
@@ -143,8 +143,8 @@ public sealed class RenderBench : IBenchmark
                         long t0 = Stopwatch.GetTimestamp();
                         app.RunFrame(1f / 60f);
                         times[m][i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                        if (m == 0) views += renderer.ShadowViews;
                     }
-                    if (m == 0) views = renderer.ShadowViews;
                 }
             for (int m = 0; m < Looks.Length; m++)
             {
@@ -155,7 +155,7 @@ public sealed class RenderBench : IBenchmark
             report.Add($"{name}: shadows cost (p50)", Median(times[0]) - Median(times[1]), "ms");
             report.Add($"{name}: finishing pass costs (p50)", Median(times[0]) - Median(times[2]), "ms");
             report.Add($"{name}: shadows redrawn every frame cost (p50)", Median(times[4]) - Median(times[1]), "ms");
-            report.Add($"{name}: shadow views drawn per frame", views, "views");
+            report.Add($"{name}: shadow views drawn again per frame, full look", views / (double)Frames, "views");
         }
         finally
         {
