@@ -20,6 +20,13 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Vector4[] _color = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector4[] _dir = new Vector4[LitShaderSource.MaxLights];
     private readonly int[] _shadowOf = new int[LitShaderSource.MaxLights];
+    // The lights of one draw, packed from the view's: the shader loops only over the ones that reach the mesh.
+    private readonly Vector4[] _drawPos = new Vector4[LitShaderSource.MaxLights];
+    private readonly Vector4[] _drawColor = new Vector4[LitShaderSource.MaxLights];
+    private readonly Vector4[] _drawDir = new Vector4[LitShaderSource.MaxLights];
+    private readonly int[] _drawShadowOf = new int[LitShaderSource.MaxLights];
+    private int _viewLights;
+    private int _lastLights;
     private float _decode = 1f;
     private Vector3 _lastEmission, _lastRim;
     private Vector2 _lastSpecular;
@@ -86,14 +93,8 @@ internal sealed unsafe class LitShader : IDisposable
             _dir[i] = new Vector4(t.Forward, MathF.Cos(l.SpotAngle * 0.5f * MathF.PI / 180f));
             _shadowOf[i] = shadowed ? shadows!.ViewOfLight[i] : 0;
         }
-        Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            Raylib.SetShaderValueV(Shader, _lightPos, _pos.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(Shader, _lightColor, _color.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(Shader, _lightDir, _dir.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(Shader, _lightShadow, _shadowOf.AsSpan(0, count), ShaderUniformDataType.Int, count);
-        }
+        _viewLights = count;
+        _lastLights = -1;
         if (shadowed)
         {
             Raylib.SetShaderValueV(Shader, _shadowRows, shadows!.Rows, ShaderUniformDataType.Vec4, shadows.Rows.Length);
@@ -117,6 +118,33 @@ internal sealed unsafe class LitShader : IDisposable
         if (material.TileSize != _lastTile) { Raylib.SetShaderValue(Shader, _tileSize, material.TileSize, ShaderUniformDataType.Float); _lastTile = material.TileSize; }
         int hasNormal = normalMap is null ? 0 : 1;
         if (hasNormal != _lastHasNormal) { Raylib.SetShaderValue(Shader, _hasNormalMap, hasNormal, ShaderUniformDataType.Int); _lastHasNormal = hasNormal; }
+    }
+
+    /// <summary>
+    /// Sends the view's lights that reach the next mesh, one bit per light of the view (as the render queue marks
+    /// them), in the view's order; nothing when the last mesh had the same ones.
+    /// </summary>
+    public void SetLights(byte reaching)
+    {
+        int bits = reaching & ((1 << _viewLights) - 1);
+        if (bits == _lastLights) return;
+        _lastLights = bits;
+        int count = 0;
+        for (int i = 0; i < _viewLights; i++)
+        {
+            if ((bits & (1 << i)) == 0) continue;
+            _drawPos[count] = _pos[i];
+            _drawColor[count] = _color[i];
+            _drawDir[count] = _dir[i];
+            _drawShadowOf[count] = _shadowOf[i];
+            count++;
+        }
+        Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        Raylib.SetShaderValueV(Shader, _lightPos, _drawPos.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(Shader, _lightColor, _drawColor.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(Shader, _lightDir, _drawDir.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(Shader, _lightShadow, _drawShadowOf.AsSpan(0, count), ShaderUniformDataType.Int, count);
     }
 
     private void Send(int location, Vector3 value, ref Vector3 last)

@@ -6,15 +6,15 @@ namespace Borun.Engine.Rendering;
 
 /// <summary>
 /// What the renderer draws in one frame, collected without a window: the active cameras in depth order, the
-/// active lights, and per camera the meshes in its view — opaque ones grouped by texture and mesh to limit state
-/// changes, see-through ones from far to near. Lists are reused from frame to frame; collecting allocates
-/// nothing once they have grown.
+/// active lights, and per camera the meshes in its view — opaque ones from near to far, see-through ones from far
+/// to near — each with the camera's lights that reach it. Lists are reused from frame to frame; collecting
+/// allocates nothing once they have grown.
 /// </summary>
 public sealed class RenderQueue
 {
     /// <summary>
     /// Most lights the shader takes per camera: of those whose reach touches the view, the nearest ones
-    /// (relative to their range) win.
+    /// (relative to their range) win. At most eight: each draw names the ones that reach it in a byte.
     /// </summary>
     public const int MaxLights = 8;
 
@@ -27,8 +27,9 @@ public sealed class RenderQueue
     private readonly List<Light> _lights = new();
     private readonly List<float> _lightScores = new();
     // Sorting spans with cached comparisons allocates nothing (List.Sort with a comparer makes a delegate per call).
-    private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
-        a.StateKey != b.StateKey ? a.StateKey.CompareTo(b.StateKey) : a.Distance.CompareTo(b.Distance);
+    // Opaque meshes near to far, so that what lies behind fails the depth test before it is shaded: under a
+    // software renderer shading is most of the frame, far more than the state changes of an unordered list.
+    private static readonly Comparison<DrawItem> NearToFar = static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -95,6 +96,7 @@ public sealed class RenderQueue
         var viewProjection = camera.ViewMatrix * camera.ProjectionFor(aspect);
         var frustum = new Frustum(viewProjection);
         int mask = camera.CullingMask;
+        ChooseLights(eye, mask, frustum);
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
@@ -104,18 +106,34 @@ public sealed class RenderQueue
             var world = r.Transform.LocalToWorld;
             var bounds = mesh.Bounds.Transformed(world);
             if (!frustum.Intersects(bounds)) { Culled++; continue; }
+            bool transparent = r.Material.IsTransparent;
             var item = new DrawItem
             {
                 Renderer = r,
                 World = world,
-                Distance = Vector3.Distance(eye, bounds.Center),
-                StateKey = ((long)(r.Material.TexturePath?.GetHashCode() ?? 0) << 32) | (uint)mesh.Id,
+                // Opaque: the nearest point of the box, so a floor under the camera comes first however far its
+                // middle lies. See-through: the middle, as blending back to front wants.
+                Distance = transparent ? Vector3.Distance(eye, bounds.Center) : Vector3.Distance(eye, Vector3.Clamp(eye, bounds.Min, bounds.Max)),
+                Lights = LightsReaching(bounds),
             };
-            if (r.Material.IsTransparent) _transparent.Add(item); else _opaque.Add(item);
+            if (transparent) _transparent.Add(item); else _opaque.Add(item);
         }
-        CollectionsMarshal.AsSpan(_opaque).Sort(OpaqueOrder);
+        CollectionsMarshal.AsSpan(_opaque).Sort(NearToFar);
         CollectionsMarshal.AsSpan(_transparent).Sort(FarToNear);
-        ChooseLights(eye, mask, frustum);
+    }
+
+    /// <summary>The chosen lights whose range reaches into a box, one bit per index in <see cref="Lights"/>.</summary>
+    private byte LightsReaching(in Bounds bounds)
+    {
+        int bits = 0;
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            var l = _lights[i];
+            var centre = l.Transform.Position;
+            float range = l.Range;
+            if (Vector3.DistanceSquared(centre, Vector3.Clamp(centre, bounds.Min, bounds.Max)) < range * range) bits |= 1 << i;
+        }
+        return (byte)bits;
     }
 
     private void ChooseLights(Vector3 eye, int mask, in Frustum frustum)
