@@ -26,12 +26,16 @@ public static class ItemIcons
         [5] = Pliers,
         [6] = Battery,
         [7] = HammerHead,
+        [8] = IronBar,
         [9] = c => Key(c, Steel),
         [10] = Screwdriver,
         [11] = Pipe,
         [12] = Crowbar,
         [13] = Gear,
+        [14] = BoltCutters,
         [15] = Wire,
+        [16] = c => SmallKey(c, Copper),
+        [17] = FlatIron,
     };
 
     public static Canvas Draw(byte id)
@@ -134,5 +138,38 @@ public static class ItemIcons
         for (int i = 0; i < 4; i++) c.Ring(24 + i * 6, 32, 14, 3, Copper);
         c.Line(6, 32, 12, 50, 3, Copper);
         c.Line(58, 32, 52, 14, 3, Copper);
+    }
+
+    private static void IronBar(Canvas c)
+    {
+        c.Line(10, 54, 54, 10, 7, Black);
+        c.Line(12, 52, 52, 12, 3, DarkSteel);
+        for (int i = 0; i < 5; i++) c.Line(18 + i * 8, 50 - i * 8, 22 + i * 8, 46 - i * 8, 8, Rgb(0.45f, 0.25f, 0.15f)); // rust bands
+    }
+
+    private static void BoltCutters(Canvas c)
+    {
+        c.Line(10, 58, 28, 32, 7, Blue);
+        c.Line(36, 58, 32, 32, 7, Blue);
+        c.Line(28, 32, 34, 8, 6, DarkSteel);
+        c.Line(32, 32, 42, 10, 6, DarkSteel);
+        c.Circle(30, 32, 5, Steel);
+    }
+
+    private static void SmallKey(Canvas c, Vector4 metal)
+    {
+        c.Ring(20, 32, 7, 5, metal);
+        c.Line(28, 32, 52, 32, 5, metal);
+        c.Line(46, 32, 46, 41, 5, metal);
+    }
+
+    private static void FlatIron(Canvas c)
+    {
+        c.Line(8, 46, 56, 46, 8, DarkSteel);
+        c.Line(14, 42, 52, 42, 10, Black);
+        c.Line(22, 34, 40, 34, 8, Black);
+        c.Line(22, 26, 46, 26, 5, Wood);
+        c.Line(22, 26, 22, 36, 4, DarkSteel);
+        c.Line(46, 26, 44, 38, 4, DarkSteel);
     }
 }

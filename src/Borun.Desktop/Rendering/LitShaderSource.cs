@@ -50,6 +50,7 @@ internal static class LitShaderSource
     public const string Fragment =
         """
         #version 330
+        #extension GL_ARB_texture_gather : enable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -76,8 +77,10 @@ internal static class LitShaderSource
         uniform float shadowTexel;
         out vec4 finalColor;
 
-        // Share of a light reaching a point: nine depth comparisons around it in the light's view (the view is
-        // the spot's own, or the cube face the point lies in), each against the light's nearest occluder.
+        // Share of a light reaching a point, in the light's view (the spot's own, or the cube face the point lies
+        // in): the point's distance against the nearest occluder's over the 4x4 texels around it, weighed as a
+        // three-texel box that slides smoothly with the point, so the edge is soft and does not step. Four gathers
+        // where the GPU has them, nine plain taps where not.
         float lit(int first, bool point, vec3 fromLight, vec3 p, float range)
         {
             int v = first;
@@ -95,7 +98,23 @@ internal static class LitShaderSource
             if (uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) return 1.0;
             vec4 rect = shadowRect[v];
             float depth = length(fromLight) / range - 0.004;
-            float t = shadowTexel / rect.z;
+            float n = rect.z / shadowTexel; // texels across a tile
+        #ifdef GL_ARB_texture_gather
+            // The block stays inside the tile, so no gather reads the neighbouring view.
+            vec2 tc = clamp(uv * n, vec2(1.5), vec2(n - 1.51)) - 0.5;
+            vec2 base = floor(tc);
+            vec2 f = tc - base;
+            vec2 lo = vec2(1.0) - f;
+            vec2 scale = rect.zw / n;
+            vec4 d = vec4(depth);
+            // Each gather gives texels (left, top), (right, top), (right, bottom), (left, bottom) of its 2x2.
+            float sum = dot(step(d, textureGather(texture1, rect.xy + base * scale)), vec4(lo.x, 1.0, lo.y, lo.x * lo.y))
+                + dot(step(d, textureGather(texture1, rect.xy + (base + vec2(2.0, 0.0)) * scale)), vec4(1.0, f.x, f.x * lo.y, lo.y))
+                + dot(step(d, textureGather(texture1, rect.xy + (base + vec2(0.0, 2.0)) * scale)), vec4(lo.x * f.y, f.y, 1.0, lo.x))
+                + dot(step(d, textureGather(texture1, rect.xy + (base + vec2(2.0)) * scale)), vec4(f.y, f.x * f.y, f.x, 1.0));
+            return sum / 9.0;
+        #else
+            float t = 1.0 / n;
             float sum = 0.0;
             for (int y = -1; y <= 1; y++)
             for (int x = -1; x <= 1; x++)
@@ -104,6 +123,7 @@ internal static class LitShaderSource
                 sum += texture(texture1, rect.xy + at * rect.zw).r < depth ? 0.0 : 1.0;
             }
             return sum / 9.0;
+        #endif
         }
 
         void main()
@@ -150,6 +170,8 @@ internal static class LitShaderSource
                 if (k <= 0.0) continue;
                 if (lightShadow[i] > 0)
                 {
+                    // A face turned from a shadowed light is in its own shadow: no lookup needed.
+                    if (dot(geo, l) <= 0.0) continue;
                     // Moved off the surface by a little more at grazing light, against acne on walls.
                     float offset = 0.02 * (1.5 - max(dot(geo, l), 0.0)) * x + 0.01;
                     k *= lit(lightShadow[i] - 1, !isSpot, fragPosition + geo * offset - lightPosRange[i].xyz, fragPosition + geo * offset, lightPosRange[i].w);

@@ -7,7 +7,9 @@ namespace Borun.Desktop.Rendering;
 /// <summary>
 /// The finishing pass from a camera's image to the screen: a slight grade that cools the shadows and warms
 /// what the lamps light, a vignette, and a fine grain that moves every frame, each at the scene's strength.
-/// Works per pixel of the source image, so a low-resolution view keeps its hard pixel blocks.
+/// Works per pixel of the source image, so a low-resolution view keeps its hard pixel blocks: a source smaller
+/// than the screen is finished at its own size first and then stretched, which costs a fraction of finishing
+/// every screen pixel and looks the same.
 /// </summary>
 internal sealed class PostPass : IDisposable
 {
@@ -62,6 +64,7 @@ internal sealed class PostPass : IDisposable
     private readonly Shader _shader;
     private readonly int _sourceSize, _strength, _frame;
     private int _frameNumber;
+    private RenderTexture2D _small;
 
     public PostPass()
     {
@@ -81,11 +84,40 @@ internal sealed class PostPass : IDisposable
         Raylib.SetShaderValue(_shader, _sourceSize, new Vector2(texture.Width, texture.Height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _strength, new Vector3(settings.Vignette, settings.Grain, settings.ColorGrade), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _frame, _frameNumber, ShaderUniformDataType.Int);
-        Raylib.BeginShaderMode(_shader);
         // Render textures are stored upside down.
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        var whole = new Rectangle(0, 0, texture.Width, -texture.Height);
+        if (texture.Width >= width && texture.Height >= height || !Small(texture.Width, texture.Height))
+        {
+            Finish(texture, whole, new Rectangle(0, 0, width, height));
+            return;
+        }
+        Raylib.BeginTextureMode(_small);
+        Finish(texture, whole, new Rectangle(0, 0, texture.Width, texture.Height));
+        Raylib.EndTextureMode();
+        Raylib.DrawTexturePro(_small.Texture, whole, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    private void Finish(Texture2D texture, Rectangle from, Rectangle to)
+    {
+        Raylib.BeginShaderMode(_shader);
+        Raylib.DrawTexturePro(texture, from, to, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    /// <summary>The image of the source's size that the pass finishes into, with hard pixel edges; false if none can be made.</summary>
+    private bool Small(int width, int height)
+    {
+        if (_small.Id != 0 && _small.Texture.Width == width && _small.Texture.Height == height) return true;
+        if (_small.Id != 0) Raylib.UnloadRenderTexture(_small);
+        _small = Raylib.LoadRenderTexture(width, height);
+        if (!Raylib.IsRenderTextureValid(_small)) { _small = default; return false; }
+        Raylib.SetTextureFilter(_small.Texture, TextureFilter.Point);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (_small.Id != 0) Raylib.UnloadRenderTexture(_small);
+        Raylib.UnloadShader(_shader);
+    }
 }

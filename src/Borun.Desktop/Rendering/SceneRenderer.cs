@@ -83,7 +83,7 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
         if (shadowed)
         {
             _shadows.Render(lights, _queue.Renderers, _meshes);
-            ShadowViews += _shadows.Views;
+            ShadowViews += _shadows.ViewsDrawn;
         }
 
         if (target is not null) Raylib.BeginTextureMode(gpu);

@@ -96,6 +96,13 @@ public abstract partial class Component
 
     public Sequence StartSequence(IEnumerable<Wait> routine) => StartSequence(routine.GetEnumerator());
 
+    /// <summary>
+    /// Starts a timed sequence as <see cref="StartSequence(IEnumerator{Wait})"/> does, but hands back no handle, so
+    /// the runtime reuses its record: with a routine object that is itself reused, a sequence started every frame
+    /// allocates nothing.
+    /// </summary>
+    public void StartUnheldSequence(IEnumerator<Wait> routine) => Runtime.Sequences.StartUnheld(this, routine);
+
     /// <summary>The first object with the name among the scene's active objects, or null.</summary>
     protected SceneObject? Find(string name) => Scene.Find(name);
 

@@ -68,6 +68,7 @@ internal sealed class CapsuleQuery
         {
             if (!Solid(_candidates[i], ignore, out var s)) continue;
             if (accept is not null && !accept(((PhysicsBodyLink)s.RigidBody.Tag!).ColliderOf(s)!)) continue;
+            if (Apart(shape, pos, s)) continue;
             var body = s.RigidBody;
             if (NarrowPhase.Overlap(shape, s, ori, body.Orientation, pos, body.Position)) return true;
         }
@@ -92,6 +93,7 @@ internal sealed class CapsuleQuery
                 if (!Solid(_candidates[i], ignore, out var s)) continue;
                 var body = s.RigidBody;
                 pos = center.ToJ();
+                if (Apart(shape, pos, s)) continue;
                 if (!NarrowPhase.Collision(shape, s, ori, body.Orientation, pos, body.Position,
                         out _, out _, out var normal, out float depth)) continue;
                 if (depth <= 0f) continue;
@@ -102,6 +104,22 @@ internal sealed class CapsuleQuery
             if (!moved) break;
         }
         return center - start;
+    }
+
+    /// <summary>
+    /// Whether the capsule's own box stays clear of the shape's box by more than the narrow phase's tolerance:
+    /// then they cannot overlap, and the costly exact test is skipped. A character standing on a floor or
+    /// leaning on a wall keeps its skin's width from them, so most candidates end here.
+    /// </summary>
+    private static bool Apart(CapsuleShape shape, JVector pos, RigidBodyShape other)
+    {
+        const float tolerance = 1e-3f;
+        float r = shape.Radius + tolerance;
+        float h = shape.Length * 0.5f + r;
+        var box = other.WorldBoundingBox;
+        return pos.X - r > box.Max.X || pos.X + r < box.Min.X
+            || pos.Y - h > box.Max.Y || pos.Y + h < box.Min.Y
+            || pos.Z - r > box.Max.Z || pos.Z + r < box.Min.Z;
     }
 
     private static JBoundingBox Bounds(CapsuleShape shape, JVector pos)

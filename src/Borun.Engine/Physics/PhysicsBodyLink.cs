@@ -30,6 +30,9 @@ internal sealed class PhysicsBodyLink
     public int SyncedVersion { get; set; } = -1;
     public Vector3 SyncedScale { get; set; } = Vector3.One;
 
+    /// <summary>Step stamp of the last move by code (see <see cref="SolverIdling"/>).</summary>
+    public long MovedStamp { get; set; } = -1;
+
     public bool IsSimulated => Body.MotionType == MotionType.Dynamic;
 
     /// <summary>Anything that moves; pairs of two static colliders never report trigger contacts.</summary>

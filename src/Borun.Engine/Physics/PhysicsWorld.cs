@@ -31,6 +31,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
     private long _syncedChanges = -1;
     private Scene? _syncedScene;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private readonly SolverIdling _idling;
 
     private PhysicsWorld(Runtime runtime)
     {
@@ -38,6 +39,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         _triggers = new TriggerTracker(this);
         _rays = new RayQuery(this);
         _capsules = new CapsuleQuery(this);
+        _idling = new SolverIdling(this);
     }
 
     public static PhysicsWorld Of(Runtime runtime) =>
@@ -49,7 +51,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
     public Vector3 Gravity
     {
         get => _gravity;
-        set { _gravity = value; if (_world is not null) _world.Gravity = value.ToJ(); }
+        set { _gravity = value; if (_world is not null) _world.Gravity = value.ToJ(); Disturb(); }
     }
 
     /// <summary>Number of physics steps taken in this scene.</summary>
@@ -61,7 +63,16 @@ public sealed class PhysicsWorld : IRuntimeSystem
     internal World Engine => _world ??= CreateEngine();
     internal bool HasEngine => _world is not null;
     internal List<PhysicsBodyLink> Links => _links;
+
+    /// <summary>Grows whenever a body starts or stops moving, or goes.</summary>
+    internal int MotionVersion { get; private set; }
     internal CapsuleQuery Capsules => _capsules;
+
+    /// <summary>Whether the last step left the solver resting (see <see cref="SolverIdling"/>).</summary>
+    internal bool SolverResting => _idling.IsIdle;
+
+    /// <summary>Something may have woken a simulated body or changed what it rests on; the next step solves.</summary>
+    internal void Disturb() => _idling.Disturb();
 
     private World CreateEngine()
     {
@@ -129,6 +140,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         rb.Link = link;
         _bodies.Add(rb);
         link.Body.AffectedByGravity = rb.UseGravity;
+        Disturb();
         // No linear drag: a pushed body keeps its speed until something stops it.
         link.Body.Damping = (0f, link.Body.Damping.Item2);
         ApplyMotion(link);
@@ -143,11 +155,12 @@ public sealed class PhysicsWorld : IRuntimeSystem
         rb.Link = null;
         _bodies.Remove(rb);
         link.Body.AffectedByGravity = true;
+        Disturb();
         ApplyMotion(link);
         ReleaseIfEmpty(link);
     }
 
-    internal void MassChanged(Rigidbody rb) { if (rb.Link is not null) ApplyMass(rb.Link); }
+    internal void MassChanged(Rigidbody rb) { if (rb.Link is not null) { ApplyMass(rb.Link); Disturb(); } }
 
     internal void MotionChanged(Rigidbody rb) { if (rb.Link is not null) ApplyMotion(rb.Link); }
 
@@ -205,6 +218,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
         _linkByObject.Remove(link.Object);
         _links.Remove(link);
         _world?.Remove(link.Body);
+        MotionVersion++;
+        Disturb();
     }
 
     private void AttachShape(Collider c, PhysicsBodyLink link)
@@ -214,6 +229,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         ApplyMass(link);
         WakeNeighbours(shape);
+        Disturb();
     }
 
     private void DetachShape(Collider c, PhysicsBodyLink link)
@@ -225,6 +241,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         WakeNeighbours(shape);
         link.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         ApplyMass(link);
+        Disturb();
     }
 
     private readonly List<IDynamicTreeProxy> _wakeScratch = new();
@@ -248,6 +265,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
         var wanted = link.WantedMotion;
         if (body.MotionType == wanted) return;
         body.MotionType = wanted;
+        MotionVersion++;
+        Disturb();
         if (wanted != MotionType.Dynamic)
         {
             // Frozen where it is: a kinematic body keeps its velocity otherwise.
@@ -293,10 +312,12 @@ public sealed class PhysicsWorld : IRuntimeSystem
             var p = t.Position;
             var q = t.Rotation;
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) continue;
-            // Moving a body wakes the sleeping bodies that rest on it (the engine does that itself).
+            // Moving a body wakes the sleeping bodies that rest on it (the engine does that itself). The
+            // orientation goes in with the position, so that the engine refits the body in its tree once.
+            link.Body.Data.Orientation = q.ToJ();
             link.Body.Position = p.ToJ();
-            link.Body.Orientation = q.ToJ();
-            if (link.IsSimulated) link.Body.SetActivationState(true);
+            if (link.IsSimulated) { link.Body.SetActivationState(true); Disturb(); }
+            else _idling.Moved(link);
         }
         MarkSynced();
     }
@@ -310,11 +331,12 @@ public sealed class PhysicsWorld : IRuntimeSystem
     private void WriteBack()
     {
         bool movedChildren = false;
-        var links = _links;
-        for (int i = 0; i < links.Count; i++)
+        // Only a rigid body is simulated: the few of them, not every collider's link.
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
-            var link = links[i];
-            if (!link.IsSimulated || !link.Body.IsActive) continue;
+            var link = bodies[i].Link;
+            if (link is null || !link.IsSimulated || !link.Body.IsActive) continue;
             var t = link.Object.Transform;
             t.SetPositionAndRotation(link.Body.Position.ToV(), link.Body.Orientation.ToQ());
             link.SyncedVersion = t.Version;
@@ -344,7 +366,12 @@ public sealed class PhysicsWorld : IRuntimeSystem
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].ApplyPending();
         int substeps = SubstepsFor(dt);
         if (world.SubstepCount != substeps) world.SubstepCount = substeps;
-        world.Step(dt, false);
+        if (_idling.SolverNeeded(world))
+        {
+            world.Step(dt, false);
+            _idling.Stepped(world);
+        }
+        _idling.ForgetMoves();
         StepCount++;
         WriteBack();
         var scene = _runtime.Scene;
@@ -367,11 +394,13 @@ public sealed class PhysicsWorld : IRuntimeSystem
             if (link.Rigidbody is not null) { link.Rigidbody.World = null; link.Rigidbody.Link = null; }
         }
         _links.Clear();
+        MotionVersion++;
         _linkByObject.Clear();
         _bodies.Clear();
         _stepListeners.Clear();
         _world?.Dispose();
         _world = null;
+        _idling.Reset();
         StepCount = 0;
         _syncedScene = null;
         _syncedChanges = -1;

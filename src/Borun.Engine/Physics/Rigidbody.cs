@@ -51,25 +51,25 @@ public sealed class Rigidbody : Component
     public bool UseGravity
     {
         get => _useGravity;
-        set { _useGravity = value; if (Link is not null) Link.Body.AffectedByGravity = value; }
+        set { _useGravity = value; if (Link is not null) { Link.Body.AffectedByGravity = value; World?.Disturb(); } }
     }
 
     public Vector3 Velocity
     {
         get => Link is null ? Vector3.Zero : Link.Body.Velocity.ToV();
-        set { if (Link is not null && Link.IsSimulated) { Link.Body.Velocity = value.ToJ(); Link.Body.SetActivationState(true); } }
+        set { if (Link is not null && Link.IsSimulated) { Link.Body.Velocity = value.ToJ(); Link.Body.SetActivationState(true); World?.Disturb(); } }
     }
 
     public Vector3 AngularVelocity
     {
         get => Link is null ? Vector3.Zero : Link.Body.AngularVelocity.ToV();
-        set { if (Link is not null && Link.IsSimulated) { Link.Body.AngularVelocity = value.ToJ(); Link.Body.SetActivationState(true); } }
+        set { if (Link is not null && Link.IsSimulated) { Link.Body.AngularVelocity = value.ToJ(); Link.Body.SetActivationState(true); World?.Disturb(); } }
     }
 
     /// <summary>True while the simulation has put the body to sleep (it rests).</summary>
     public bool IsSleeping => Link is not null && Link.IsSimulated && !Link.Body.IsActive;
 
-    public void WakeUp() { if (Link is not null && Link.IsSimulated) Link.Body.SetActivationState(true); }
+    public void WakeUp() { if (Link is not null && Link.IsSimulated) { Link.Body.SetActivationState(true); World?.Disturb(); } }
 
     /// <summary>
     /// Adds a force; in the default mode it acts during the next physics step only (velocity changes by
@@ -100,6 +100,7 @@ public sealed class Rigidbody : Component
         {
             body.Velocity += _pendingVelocityChange.ToJ();
             body.SetActivationState(true);
+            World?.Disturb();
         }
         _pendingVelocityChange = Vector3.Zero;
     }

@@ -7,15 +7,18 @@ namespace Borun.Engine.Physics;
 
 /// <summary>
 /// Finds the colliders that overlap each trigger after a physics step and reports the changes since the
-/// previous step, once per pair, to both objects. The engine has no sensors: candidates come from its
-/// bounding-volume tree and are confirmed with an exact overlap test. At least one of the two must move
-/// (a body, a character or an agent); two static colliders never report. A sleeping body stays inside.
+/// previous step, once per pair, to both objects. The engine has no sensors: candidates of a moving trigger
+/// come from its bounding-volume tree, those of a standing one from the few moving bodies, and are confirmed
+/// with an exact overlap test. At least one of the two must move (a body, a character or an agent); two
+/// static colliders never report. A sleeping body stays inside.
 /// </summary>
 internal sealed class TriggerTracker
 {
     private readonly PhysicsWorld _physics;
     private readonly List<Collider> _triggers = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<PhysicsBodyLink> _mobile = new();
+    private int _mobileVersion = -1;
     private List<ContactPair> _previous = new();
     private List<ContactPair> _current = new();
     private HashSet<long> _previousKeys = new();
@@ -32,6 +35,8 @@ internal sealed class TriggerTracker
     public void Clear()
     {
         _triggers.Clear();
+        _mobile.Clear();
+        _mobileVersion = -1;
         _previous.Clear();
         _current.Clear();
         _previousKeys.Clear();
@@ -43,6 +48,7 @@ internal sealed class TriggerTracker
         var tree = _physics.Engine.DynamicTree;
         _current.Clear();
         _currentKeys.Clear();
+        CollectMobile();
         for (int i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
@@ -50,24 +56,24 @@ internal sealed class TriggerTracker
             var linkA = trigger.Link;
             if (shapeA is null || linkA is null) continue;
             var box = shapeA.WorldBoundingBox;
-            _candidates.Clear();
-            tree.Query(_candidates, box);
-            for (int k = 0; k < _candidates.Count; k++)
+            if (linkA.IsMobile)
             {
-                if (_candidates[k] is not RigidBodyShape shapeB) continue;
-                if (shapeB.RigidBody.Tag is not PhysicsBodyLink linkB || linkB == linkA) continue;
-                if (!linkA.IsMobile && !linkB.IsMobile) continue;
-                var other = linkB.ColliderOf(shapeB);
-                if (other is null) continue;
-                long key = Key(trigger.Id, other.Id);
-                if (_currentKeys.Contains(key)) continue;
-                var boxB = shapeB.WorldBoundingBox;
-                if (JBoundingBox.Disjoint(box, boxB)) continue;
-                var bodyA = linkA.Body;
-                var bodyB = linkB.Body;
-                if (!NarrowPhase.Overlap(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position)) continue;
-                _currentKeys.Add(key);
-                _current.Add(new ContactPair(key, trigger, other));
+                _candidates.Clear();
+                tree.Query(_candidates, box);
+                for (int k = 0; k < _candidates.Count; k++)
+                    if (_candidates[k] is RigidBodyShape shapeB && shapeB.RigidBody.Tag is PhysicsBodyLink linkB)
+                        Consider(trigger, shapeA, linkA, box, shapeB, linkB);
+            }
+            else
+            {
+                // A trigger that stands still can only meet what moves: the few mobile bodies, not the tree.
+                for (int m = 0; m < _mobile.Count; m++)
+                {
+                    var linkB = _mobile[m];
+                    var colliders = linkB.Colliders;
+                    for (int k = 0; k < colliders.Count; k++)
+                        if (colliders[k].Shape is { } shapeB) Consider(trigger, shapeA, linkA, box, shapeB, linkB);
+                }
             }
         }
 
@@ -85,6 +91,34 @@ internal sealed class TriggerTracker
             var pair = _previous[i];
             if (!_currentKeys.Contains(pair.Key)) Deliver(scene, pair, enter: true);
         }
+    }
+
+    private void CollectMobile()
+    {
+        if (_mobileVersion == _physics.MotionVersion) return;
+        _mobileVersion = _physics.MotionVersion;
+        _mobile.Clear();
+        var links = _physics.Links;
+        for (int i = 0; i < links.Count; i++)
+            if (links[i].IsMobile) _mobile.Add(links[i]);
+    }
+
+    private void Consider(Collider trigger, RigidBodyShape shapeA, PhysicsBodyLink linkA, in JBoundingBox box, RigidBodyShape shapeB, PhysicsBodyLink linkB)
+    {
+        // The box test first: most pairs are far apart.
+        if (linkB == linkA || JBoundingBox.Disjoint(box, shapeB.WorldBoundingBox)) return;
+        if (!linkA.IsMobile && !linkB.IsMobile) return;
+        var other = linkB.ColliderOf(shapeB);
+        if (other is null) return;
+        long key = Key(trigger.Id, other.Id);
+        if (_currentKeys.Contains(key)) return;
+        var bodyA = linkA.Body;
+        var bodyB = linkB.Body;
+        if (!RoundShapeOverlap.TryDecide(shapeA, bodyA, shapeB, bodyB, out bool overlap))
+            overlap = NarrowPhase.Overlap(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
+        if (!overlap) return;
+        _currentKeys.Add(key);
+        _current.Add(new ContactPair(key, trigger, other));
     }
 
     private static void Deliver(Scene scene, ContactPair pair, bool enter)

@@ -12,6 +12,9 @@ public sealed class Sequence
     internal long NotBeforeFrame;
     internal long NotBeforeStep;
 
+    /// <summary>Started without a handle; the scheduler reuses the record once the sequence ends.</summary>
+    internal bool IsReusable;
+
     /// <summary>True once the iterator finished, threw, or its owner went away.</summary>
     public bool IsDone { get; internal set; }
 }

@@ -10,15 +10,25 @@ public sealed class SequenceScheduler
 {
     private readonly Runtime _runtime;
     private readonly List<Sequence> _running = new();
+    private readonly Stack<Sequence> _spare = new();
     private long _physicsSteps;
 
     internal SequenceScheduler(Runtime runtime) => _runtime = runtime;
 
     public int RunningCount => _running.Count;
 
-    internal Sequence Start(Component owner, IEnumerator<Wait> routine)
+    internal Sequence Start(Component owner, IEnumerator<Wait> routine) => Begin(new Sequence(), owner, routine);
+
+    /// <summary>Starts a sequence nobody holds a handle to: its record goes back to a spare list when it ends.</summary>
+    internal void StartUnheld(Component owner, IEnumerator<Wait> routine)
     {
-        var s = new Sequence();
+        var s = _spare.Count > 0 ? _spare.Pop() : new Sequence { IsReusable = true };
+        Begin(s, owner, routine);
+        if (s.IsDone) Recycle(s);
+    }
+
+    private Sequence Begin(Sequence s, Component owner, IEnumerator<Wait> routine)
+    {
         s.Owner = owner;
         s.Routine = routine;
         s.IsDone = false;
@@ -94,12 +104,20 @@ public sealed class SequenceScheduler
             var s = _running[r];
             if (s.IsDone)
             {
-                s.Routine = null!;
+                if (s.IsReusable) Recycle(s);
+                else s.Routine = null!;
                 continue;
             }
             _running[w++] = s;
         }
         if (w < _running.Count) _running.RemoveRange(w, _running.Count - w);
+    }
+
+    private void Recycle(Sequence s)
+    {
+        s.Routine = null!;
+        s.Owner = null!;
+        _spare.Push(s);
     }
 
     internal void Clear()

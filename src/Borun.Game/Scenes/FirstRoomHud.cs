@@ -89,13 +89,18 @@ internal static class FirstRoomHud
         return line;
     }
 
-    // Where a click lands while the mouse is captured for looking.
+    // Where a click lands while the mouse is captured for looking: a dot on a dark rim, lit up over what answers a tap.
     private static SceneObject Crosshair(Scene scene, SceneObject canvas)
     {
-        var dot = Box(scene, canvas, "Crosshair");
-        dot.Get<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(8, 8), new Vector2(0.5f, 0.5f));
-        dot.Add<UIImage>(i => { i.Color = Ink.WithAlpha(0.8f); i.RaycastTarget = false; });
-        return dot;
+        var center = new Vector2(0.5f, 0.5f);
+        var rim = Box(scene, canvas, "Crosshair");
+        rim.Get<RectTransform>()!.Place(center, Vector2.Zero, new Vector2(CrosshairHint.RimSize, CrosshairHint.RimSize), center);
+        rim.Add<UIImage>(i => i.RaycastTarget = false);
+        var dot = Box(scene, rim, "CrosshairDot");
+        dot.Get<RectTransform>()!.Place(center, Vector2.Zero, new Vector2(CrosshairHint.DotSize, CrosshairHint.DotSize), center);
+        var image = dot.Add<UIImage>(i => i.RaycastTarget = false);
+        rim.Add<CrosshairHint>(h => { h.dot = image; h.dotColor = Ink.WithAlpha(0.85f); h.targetColor = SelectionColor; });
+        return rim;
     }
 
     private static SceneObject RunTime(Scene scene, SceneObject canvas)

@@ -19,7 +19,7 @@ public static class GameScenes
         scenes.Register(ID_LEVEL_LOADING, new LoadingScreen());
         scenes.Register(ID_LEVEL_GAME, new House(level));
         // Views into the house for screenshots and the render benchmark.
-        var views = new[] { HouseView.Hall, HouseView.Porch, HouseView.Maniac, HouseView.Terminal };
+        var views = new[] { HouseView.Hall, HouseView.Porch, HouseView.Maniac, HouseView.Terminal, HouseView.Store, HouseView.Attic };
         for (int i = 0; i < views.Length; i++)
             scenes.Register(HouseView.FirstSceneNumber + i, new House(level with { Intro = false }, views[i]));
         scenes.Register(FixtureShowroom.SceneNumber, new FixtureShowroom());

@@ -78,6 +78,7 @@ internal static class LevelPlayer
         stickBase.Add<RectTransform>().Stretch();
         var disc = scene.Runtime.Resources.LoadSprite("UI/Circle");
         stickBase.Add<UIImage>(i => { i.Sprite = disc; i.Color = new Color(1f, 1f, 1f, 0.3f); i.RaycastTarget = false; });
+        stickBase.Add<HiddenWhileMouseLooks>();
 
         var crouchObject = scene.Create("CrouchButton", canvas);
         crouchObject.Add<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(-160, -200), new Vector2(140, 140), new Vector2(0.5f, 0.5f));

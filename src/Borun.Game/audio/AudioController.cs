@@ -36,6 +36,7 @@ public sealed class AudioController : Component
     internal AudioMixer? _mixer;
     internal float timeSmooth = 1f;
     private bool tmp;
+    private readonly Stack<CalmMusicStep> _spareSteps = new();
 
     // Held to the menu sliders' range, whatever a hand-edited settings file says.
     private float MaximumVolume => Settings.Get(MusicParameter, DefaultVolume, 0f, 1f);
@@ -82,7 +83,7 @@ public sealed class AudioController : Component
         switch (target)
         {
             case TypeAudio.Music:
-                StartSequence(SetDefaultMusic(timeSmooth));
+                StartUnheldSequence(SetDefaultMusic(timeSmooth));
                 return;
             case TypeAudio.Warning:
                 SwitchTo(_sourceWarning, _musicWarning, WarningMusicGroup);
@@ -107,16 +108,23 @@ public sealed class AudioController : Component
     }
 
     /// <summary>One smoothing step: the calm level closes the fraction time × frame time of its gap to the maximum.</summary>
-    private IEnumerable<Wait> SetDefaultMusic(float time)
+    private CalmMusicStep SetDefaultMusic(float time) => (_spareSteps.Count > 0 ? _spareSteps.Pop() : new CalmMusicStep(this)).Begin(time);
+
+    /// <summary>The step itself, once the busy flag is free or a frame has passed: takes the flag and moves the level.</summary>
+    internal void SmoothOnce(float time)
     {
-        if (tmp) yield return Wait.NextFrame;
         tmp = true;
         if (_sourceDefault is not null && !_sourceDefault.IsPlaying) _sourceDefault.Play();
         float v = 0f;
         if (_musicDefault is null || !_musicDefault.GetFloat(DefaultMusicGroup, out v)) v = 0f;
         float t = Math.Clamp(time * Time.FrameDeltaTime, 0f, 1f);
         _musicDefault?.SetFloat(DefaultMusicGroup, v + (MaximumVolume - v) * t);
-        yield return Wait.ForSeconds(time);
+    }
+
+    /// <summary>The smoothing time is over: the flag goes and the finished step waits for the next request.</summary>
+    internal void EndSmoothing(CalmMusicStep step)
+    {
         tmp = false;
+        _spareSteps.Push(step);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Borun.Engine.Core;
 using Borun.Engine.Physics;
 using Borun.Engine.Rendering;
@@ -30,13 +31,16 @@ public sealed partial class Inventory
     }
 
     /// <summary>The object under the pointer within reach; none during a drag or while the terminal's panel is open.</summary>
-    public SceneObject? GetUnderTap()
+    public SceneObject? GetUnderTap() => GetUnder(Input.PointerPosition);
+
+    /// <summary>What a tap at a screen point would reach, on the same terms as a tap.</summary>
+    public SceneObject? GetUnder(Vector2 screenPoint)
     {
         if (LockTap) return null;
         if (_cp.Exists() && _cp!.IsOpenedPanel) return null;
         var camera = Get<Camera>();
         if (camera is null) return null;
-        var ray = camera.ScreenPointToRay(Input.PointerPosition);
+        var ray = camera.ScreenPointToRay(screenPoint);
         return Physics.Raycast(Runtime, ray, LenghtRay, mask, out var hit) ? hit.Collider.Object : null;
     }
 

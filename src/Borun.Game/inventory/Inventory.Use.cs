@@ -40,6 +40,29 @@ public sealed partial class Inventory
         return true;
     }
 
+    // The kinds the dispatch below answers: on the tapped object itself, and on its parent. Keep them with it.
+    private static readonly Type[] OwnKinds =
+    [
+        typeof(ChestScript), typeof(ControllPanel), typeof(BreakableWall), typeof(FaucetObject), typeof(ChainController),
+        typeof(SinkController), typeof(IsolationController), typeof(ControllPowerButton), typeof(BoxController),
+        typeof(ScrewController), typeof(StapleController), typeof(ViseController), typeof(CraftBoardController),
+        typeof(BarController), typeof(ElevatorMechanism), typeof(SmallDoorController), typeof(GlassController),
+        typeof(MessageController), typeof(DaybookController),
+    ];
+    private static readonly Type[] ParentKinds = [typeof(LatticeController), typeof(Switcher220V), typeof(ToiletController)];
+
+    /// <summary>True when a tap on the object does something: an item to take, or a fixture the dispatch knows.</summary>
+    public static bool Answers(SceneObject target) =>
+        target.Has<InventoryItem>() || HasKind(target, OwnKinds) || (target.Parent is { } parent && HasKind(parent, ParentKinds));
+
+    private static bool HasKind(SceneObject obj, Type[] kinds)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (!components[i].IsRemoved && Array.IndexOf(kinds, components[i].GetType()) >= 0) return true;
+        return false;
+    }
+
     internal void UseOn(SceneObject target)
     {
         byte item = SelectedItem;

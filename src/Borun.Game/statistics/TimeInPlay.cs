@@ -1,6 +1,7 @@
 using Borun.Analytics;
 using Borun.Engine.Core;
 using Borun.Player;
+using Borun.UI;
 
 namespace Borun.Statistics;
 
@@ -25,10 +26,6 @@ public sealed class TimeInPlay : Component
 
     /// <summary>About 31 years: the most a stored counter is read as.</summary>
     public const float MaxStoredSeconds = 1e9f;
-
-    // The label asks every frame; the text only changes once a second.
-    private int _shownSeconds = -1;
-    private string _shownText = "0:00";
 
     protected override void Start()
     {
@@ -76,28 +73,7 @@ public sealed class TimeInPlay : Component
     public string GetCurrentGame()
     {
         if (!(currentGame > 0f)) return "0:00";
-        int s = (int)currentGame;
-        if (s != _shownSeconds)
-        {
-            _shownSeconds = s;
-            _shownText = Format(s);
-        }
-        return _shownText;
-    }
-
-    // One string a second and nothing else: the minutes' digits, ':' and two digits of seconds.
-    private static string Format(int seconds)
-    {
-        int minutes = seconds / 60, digits = 1;
-        for (int m = minutes; m >= 10; m /= 10) digits++;
-        return string.Create(digits + 3, (minutes, seconds % 60), static (span, t) =>
-        {
-            int m = t.minutes;
-            for (int i = span.Length - 4; i >= 0; i--, m /= 10) span[i] = (char)('0' + m % 10);
-            span[^3] = ':';
-            span[^2] = (char)('0' + t.Item2 / 10);
-            span[^1] = (char)('0' + t.Item2 % 10);
-        });
+        return ClockText.Of((int)currentGame);
     }
 
     private void Send()

@@ -104,4 +104,64 @@ public class SequenceTests
         yield return Wait.NextFrame;
         throw new InvalidOperationException("boom");
     }
+
+    [Fact]
+    public void An_unheld_sequence_waits_as_a_held_one_ends_with_its_owner_and_once_warm_starts_without_allocating()
+    {
+        using var host = new HeadlessHost(new HostOptions { FrameDuration = 1f / 60f });
+        Recorder owner = null!, removed = null!;
+        host.Start(scene =>
+        {
+            owner = scene.Create("o").Add<Recorder>();
+            removed = scene.Create("r").Add<Recorder>();
+        });
+        host.Run(7);
+        var held = new List<long>();
+        var unheld = new ReusableMark(host.Runtime.Time);
+        owner.StartSequence(WaitThenMark(0.5f, held, host.Runtime.Time));
+        owner.StartUnheldSequence(unheld.Begin(0.5f));
+        host.RunFor(0.6f);
+        Assert.Equal(held, unheld.Marks);
+
+        var cut = new ReusableMark(host.Runtime.Time);
+        removed.StartUnheldSequence(cut.Begin(0.5f));
+        removed.Object.Remove(removed);
+        host.RunFor(0.6f);
+        Assert.Single(cut.Marks);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++)
+        {
+            unheld.Marks.Clear();
+            owner.StartUnheldSequence(unheld.Begin(0.05f));
+            host.Run(5);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, unheld.Marks.Count);
+        Assert.Equal(0, host.Runtime.Sequences.RunningCount);
+    }
+
+    /// <summary>WaitThenMark as one object that can be started again once it ended.</summary>
+    private sealed class ReusableMark(GameTime time) : IEnumerator<Wait>
+    {
+        private float _seconds;
+        private int _state;
+
+        public List<long> Marks { get; } = new(4);
+        public Wait Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public ReusableMark Begin(float seconds) { _seconds = seconds; _state = 0; return this; }
+
+        public bool MoveNext()
+        {
+            Marks.Add(time.FrameCount);
+            if (_state++ > 0) return false;
+            Current = Wait.ForSeconds(_seconds);
+            return true;
+        }
+
+        public void Reset() => _state = 0;
+        public void Dispose() { }
+    }
 }

@@ -160,4 +160,27 @@ public class BodyTests
         Assert.InRange(p.Z, -0.02f, 0.02f);
         Assert.InRange(p.Y, 0.22f, 0.27f);   // resting on the floor
     }
+
+    [Fact]
+    public void A_resting_world_rests_its_solver_and_a_mover_coming_from_afar_still_pushes_a_sleeping_crate()
+    {
+        using var host = Host();
+        var scene = host.Start(s =>
+        {
+            Floor(s);
+            Crate(s, "Crate", new Vector3(0, 0.25f, 0), 0.5f);
+            Crate(s, "Mover", new Vector3(-6, 0.5f, 0), 0.6f, kinematic: true);
+        });
+        var crate = scene.Find("Crate")!;
+        var mover = scene.Find("Mover")!;
+        var physics = PhysicsWorld.Of(host.Runtime);
+        host.Run(300);
+        Assert.True(crate.Get<Rigidbody>()!.IsSleeping);
+        for (int i = 0; i < 50; i++) { mover.Transform.Position += new Vector3(0.02f, 0, 0); host.Step(); }
+        Assert.True(physics.SolverResting, "a mover far from every simulated body leaves the solver at rest");
+
+        for (int i = 0; i < 300; i++) { mover.Transform.Position += new Vector3(0.02f, 0, 0); host.Step(); }
+        Assert.False(physics.SolverResting);
+        Assert.True(crate.Transform.Position.X > 0.5f, $"the crate is pushed along, at {crate.Transform.Position.X}");
+    }
 }

@@ -87,18 +87,18 @@ public sealed class DifficultyTests
         Assert.Equal(Difficulty.Normal, LevelDifficulty.Stored(host.Runtime));
     }
 
-    [Fact]
-    public void The_ground_floor_is_played_through_in_practice()
+    [Theory]
+    [InlineData("front door", 3)]
+    [InlineData("fire escape", 6)]
+    public void Both_ways_out_are_won_in_practice(string route, int seed)
     {
-        using var host = House(Difficulty.Practice, seed: 3);
-        var pilot = new HousePilot(host, 3);
+        using var host = House(Difficulty.Practice, seed);
+        var pilot = new HousePilot(host, seed);
+        pilot.Note("route: by the " + route + ", in practice");
         var steps = new HouseWalkthrough(pilot);
-        steps.ChestAndScrewdriver();
-        steps.Bathroom();
-        steps.Kitchen();
-        steps.Workshop();
-        steps.GlassAndDaybook();
+        if (route == "front door") steps.ByTheFrontDoor(maniac: false);
+        else steps.ByTheFireEscape(maniac: false);
         Assert.Null(host.Scene.FindFirst<BotLogic>());
-        Assert.Empty(host.Runtime.Log.Messages(LogLevel.Error));
+        HousePlaythroughTests.Won(host, pilot, lives: 3);
     }
 }

@@ -54,6 +54,23 @@ public sealed class HouseLayoutTests : IDisposable
         Assert.False(partial, $"only part of the way from {from} to {to}");
     }
 
+    [Theory]
+    [InlineData(14.4f, 0.5f, true)]   // the store, off the lift's platform
+    [InlineData(13f, -6.5f, true)]    // the attic
+    [InlineData(17.4f, -7f, true)]    // the balcony
+    [InlineData(12.5f, 0.5f, false)]  // the shaft room below the store
+    public void The_store_the_attic_and_the_balcony_join_each_other_and_not_the_maniacs_room(float x, float z, bool upstairs)
+    {
+        var nav = NavigationSystem.Of(_host.Runtime);
+        var corners = new Vector3[64];
+        var agent = _host.Scene.FindFirst<NavAgent>()!;
+        var target = new Vector3(x, upstairs ? HousePlan.UpperLevel : HousePlan.GroundLevel, z);
+        int fromStore = nav.FindPath(new Vector3(14.4f, HousePlan.UpperLevel, 0.5f), target, agent.Radius, agent.Height, ref corners, out bool partialFromStore);
+        Assert.Equal(upstairs, fromStore > 0 && !partialFromStore);
+        int fromHome = nav.FindPath(UpperFloor.Home, target, agent.Radius, agent.Height, ref corners, out bool partialFromHome);
+        Assert.Equal(upstairs, fromHome <= 0 || partialFromHome);
+    }
+
     [Fact]
     public void Every_item_and_note_of_the_house_has_its_russian_text_and_every_item_its_picture()
     {

@@ -84,7 +84,7 @@ internal sealed class HousePilot
     {
         var last = Feet;
         int still = 0;
-        _host.KeyDown(Key.W);
+        bool walking = false;
         try
         {
             for (int frame = 0; frame < 60 * 40; frame++)
@@ -92,9 +92,15 @@ internal sealed class HousePilot
                 var to = target - Feet;
                 to.Y = 0;
                 if (to.Length() <= within || until?.Invoke() == true) return;
-                TurnTowards(to);
+                // Walk only while roughly facing the point, so a point close beside is not circled for ever.
+                bool facing = MathF.Abs(TurnTowards(to)) < 45f;
+                if (facing != walking)
+                {
+                    if (facing) _host.KeyDown(Key.W); else _host.KeyUp(Key.W);
+                    walking = facing;
+                }
                 _host.Step();
-                if (Vector3.Distance(Feet, last) < 0.004f)
+                if (walking && Vector3.Distance(Feet, last) < 0.004f)
                 {
                     if (++still > 45) throw Fail($"stuck at {Format(Feet)} on the way to {Format(target)}");
                 }
@@ -103,18 +109,18 @@ internal sealed class HousePilot
             }
             throw Fail($"did not reach {Format(target)}");
         }
-        finally { _host.KeyUp(Key.W); }
+        finally { if (walking) _host.KeyUp(Key.W); }
     }
 
-    /// <summary>One frame's mouse motion that turns the body's heading onto a direction on the floor.</summary>
-    private void TurnTowards(Vector3 direction)
+    /// <summary>One frame's mouse motion that turns the body's heading onto a direction on the floor; the angle still to turn.</summary>
+    private float TurnTowards(Vector3 direction)
     {
         var forward = Player.Transform.Forward;
         float yaw = MathF.Atan2(forward.X, -forward.Z) - MathF.Atan2(direction.X, -direction.Z);
         yaw = Motion.DeltaAngle(0f, yaw * Motion.Rad2Deg);
         // Turn at most 12 degrees a frame, as a hand on a mouse would.
-        yaw = Math.Clamp(yaw, -12f, 12f);
-        _host.Input.AddLookDelta(new Vector2(-yaw / DegreesPerPixel, 0f));
+        _host.Input.AddLookDelta(new Vector2(-Math.Clamp(yaw, -12f, 12f) / DegreesPerPixel, 0f));
+        return yaw;
     }
 
     private float DegreesPerPixel

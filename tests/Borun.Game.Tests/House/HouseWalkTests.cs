@@ -26,7 +26,8 @@ public sealed class HouseWalkTests : IDisposable
     [InlineData("BedroomNote", 3.9f, 1.6f, HouseContent.BedroomNote)]
     [InlineData("KitchenNote", 1.9f, -8.8f, HouseContent.KitchenNote)]
     [InlineData("TubNote", 7.6f, -9.3f, HouseContent.TubNote)]
-    [InlineData("CraftNote", 15.0f, -8.6f, HouseContent.CraftNote)]
+    [InlineData("WorkshopDoorNote", 14.05f, -4.3f, HouseContent.WorkshopDoorNote)]
+    [InlineData("BarrelNote", -9.2f, 0.6f, HouseContent.BarrelNote)]
     [InlineData("SwitchNote", -2.8f, -8.8f, HouseContent.SwitchNote)]
     [InlineData("TerminalNote", 12.6f, 1.6f, HouseContent.TerminalNote)]
     public void A_note_in_each_room_is_read_where_the_player_can_walk_to(string note, float standX, float standZ, byte message)

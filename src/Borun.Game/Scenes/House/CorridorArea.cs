@@ -49,7 +49,7 @@ internal static class CorridorArea
         {
             g.part = pane;
             g.NeedItem = HouseContent.Screwdriver;
-            g.destroyEffect = Shards(b, corridor);
+            g.destroyEffect = b.Shards(corridor, "GlassShards", new Vector3(0f, -0.38f, 0.15f), new Vector2(0.3f, 0.06f)); // onto the case's shelf
             g.destroySound = FixtureAudio.Clip(scene, "GlassBreak");
         });
         var daybook = DaybookProp.Build(scene, glassCase, canvas, new Vector3(0, -0.335f, 0), 8f, HouseContent.DaybookEntry).Object;
@@ -108,10 +108,10 @@ internal static class CorridorArea
 
         // The vestibule, the front door and the porch.
         b.Lamp(corridor, "VestibuleLamp", new Vector3(17f, 2.7f, -4f), 0.7f, 4f);
-        var frontDoor = b.Point(corridor, "FrontDoor", new Vector3(18f, GroundLevel, -4f - Opening.DoorWidth * 0.5f));
-        frontDoor.Add<DoorController>(d => d.openedRotation = new Vector3(0, 90f, 0)); // swings out onto the porch
-        Box(scene, frontDoor, "FrontDoorLeaf", new Vector3(0, 1.05f, Opening.DoorWidth * 0.5f), new Vector3(0.06f, 2.08f, Opening.DoorWidth - 0.04f), HouseMaterials.DarkWood);
-        Shape(scene, frontDoor, "FrontDoorHandle", Mesh.Sphere, new Vector3(-0.06f, 1.0f, Opening.DoorWidth - 0.15f), new Vector3(0.07f, 0.07f, 0.07f), HouseMaterials.Brass);
+        // The front door is chained on the inside with a chain too thick for the crowbar: his iron bar tears it off.
+        var (frontDoor, _) = Furniture.ChainedDoor(scene, corridor, "FrontDoor", new Vector3(18f, GroundLevel, -4f - Opening.DoorWidth * 0.5f), -90f,
+            new Vector2(Opening.DoorWidth - 0.04f, 2.08f), 1.05f, 0f, new Vector3(17.86f, 1.1f, -3.75f), HouseContent.IronBar, HouseMaterials.DarkWood);
+        Shape(scene, frontDoor, "FrontDoorHandle", Mesh.Sphere, new Vector3(Opening.DoorWidth - 0.15f, 1.0f, 0.06f), new Vector3(0.07f, 0.07f, 0.07f), HouseMaterials.Brass); // on the inside
         b.Fill(corridor, "PorchMoonlight", new Vector3(20f, 2.5f, -4f), 0.6f, 5f);
         Box(scene, corridor, "PorchRailNorth", new Vector3(19.5f, 0.5f, Porch.Z0), new Vector3(3f, 1f, 0.1f), HouseMaterials.DarkWood);
         Box(scene, corridor, "PorchRailSouth", new Vector3(19.5f, 0.5f, Porch.Z1), new Vector3(3f, 1f, 0.1f), HouseMaterials.DarkWood);
@@ -121,19 +121,5 @@ internal static class CorridorArea
         ExitProp.Wire(exit, new Vector3(2.2f, 2f, 3.6f), new Vector3(0, 1f, 0), winScreen);
 
         return new Parts(glassCase, pane, daybook, botDoor, barSpot, wall, frontDoor, exit);
-    }
-
-    /// <summary>The broken glass's splinters, copied where the pane was; the template itself stays hidden.</summary>
-    private static SceneObject Shards(HouseBuilder b, SceneObject parent)
-    {
-        var shards = b.Group("GlassShards", parent);
-        for (int i = 0; i < 6; i++)
-        {
-            float a = i * 1.1f;
-            Shape(b.Scene, shards, "Shard", Mesh.Box, new Vector3(MathF.Cos(a) * 0.3f, -0.38f + (i % 2) * 0.02f, 0.15f + MathF.Sin(a) * 0.06f),
-                new Vector3(0.08f + i * 0.01f, 0.005f, 0.05f), HouseMaterials.Glass, i * 37f);
-        }
-        shards.SetActive(false);
-        return shards;
     }
 }

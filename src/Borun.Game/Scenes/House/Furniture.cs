@@ -104,6 +104,33 @@ internal static class Furniture
         Shape(scene, window, "FrameMiddle", Mesh.Box, new Vector3(0, 0, 0.01f), new Vector3(0.05f, height, 0.04f), HouseMaterials.DarkWood);
     }
 
+    /// <summary>
+    /// A door held shut by a chain until the chain is cut: the door turns about its hinge (its own object, which
+    /// also carries its tap volume; the leaf runs along the hinge's +x), the chain hangs at a point of the parent.
+    /// </summary>
+    public static (SceneObject Door, SceneObject Chain) ChainedDoor(Scene scene, SceneObject parent, string name, Vector3 hinge, float yaw,
+        Vector2 leaf, float leafLift, float openedYaw, Vector3 chainAt, byte cutter, Material material)
+    {
+        var door = scene.Create(name, parent);
+        door.Transform.LocalPosition = hinge;
+        door.Transform.LocalRotation = Motion.FromEuler(0, yaw, 0);
+        var center = new Vector3(leaf.X * 0.5f, leafLift, 0);
+        door.Add<BoxCollider>(c => { c.Size = new Vector3(leaf.X, leaf.Y, 0.04f); c.Center = center; });
+        Visual(scene, door, Mesh.Box, center, new Vector3(leaf.X, leaf.Y, 0.04f), material, Vector3.Zero);
+        var chain = Box(scene, parent, name + "Chain", chainAt, new Vector3(0.08f, 0.3f, 0.04f), HouseMaterials.DarkMetal, yaw);
+        FixtureAudio.Source(chain, "ChainFall");
+        var chainController = chain.Add<ChainController>(c => c.needItem = cutter);
+        FixtureAudio.Source(door);
+        door.Add<SmallDoorController>(d =>
+        {
+            d.chain = chainController;
+            d.endRot = new Vector3(0, openedYaw, 0);
+            d.openSound = FixtureAudio.Clip(scene, "SmallDoorOpen");
+            d.closeSound = FixtureAudio.Clip(scene, "SmallDoorClose");
+        });
+        return (door, chain);
+    }
+
     /// <summary>A drawer: an unscaled object with its pick volume and its box, so what lies in it can ride along as a child.</summary>
     public static SceneObject Drawer(Scene scene, SceneObject parent, string name, Vector3 position, Vector3 size, Material material)
     {

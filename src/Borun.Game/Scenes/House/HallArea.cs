@@ -24,9 +24,12 @@ internal static class HallArea
     /// <summary>The bot stands here at its lever on the west wall, facing it.</summary>
     public static readonly Vector3 LeverPost = new(-9.1f, GroundLevel, -1.5f);
 
+    /// <summary>His iron bar on the barrel: hidden until he drops it there.</summary>
+    public const string BarOnBarrelName = "BarOnBarrel";
+
     public static readonly Vector3 SwitchPosition = new(-3.4f, 1.4f, HousePlan.Hall.Z0 + 0.12f);
 
-        public sealed record Parts(SceneObject Cage, SceneObject CageDoor, SceneObject CageDrawer, SceneObject Switch, SceneObject BarOnBarrel);
+    public sealed record Parts(SceneObject Cage, SceneObject CageDoor, SceneObject CageDrawer, SceneObject Switch, SceneObject BarOnBarrel);
 
     public static Parts Build(HouseBuilder b)
     {
@@ -48,9 +51,12 @@ internal static class HallArea
         Box(scene, botLever, "BotLeverBox", Vector3.Zero, new Vector3(0.14f, 0.6f, 0.4f), HouseMaterials.Rust);
         Shape(scene, botLever, "BotLeverHandle", Mesh.Box, new Vector3(0.15f, 0.15f, 0), new Vector3(0.3f, 0.06f, 0.06f), HouseMaterials.Red);
         var barrel = Furniture.Barrel(scene, hall, "Barrel", new Vector3(-9.3f, GroundLevel, -0.3f));
-        var barOnBarrel = Shape(scene, hall, "BarOnBarrel", Mesh.Box, new Vector3(-9.3f, 0.93f, -0.3f), new Vector3(0.04f, 0.04f, 1.1f), HouseMaterials.DarkMetal, 20f);
+        // His iron bar, which he leaves here after a wall noise: the one thing that tears the front door's chain off.
+        var barOnBarrel = Item(scene, hall, BarOnBarrelName, HouseContent.IronBar, 1, new Vector3(-9.3f, 0.93f, -0.3f), new Vector3(0.14f, 0.12f, 1.15f), 20f);
+        Visual(scene, barOnBarrel, Mesh.Box, Vector3.Zero, new Vector3(0.04f, 0.04f, 1.1f), HouseMaterials.DarkMetal, Vector3.Zero);
         barOnBarrel.SetActive(false);
         _ = barrel;
+        Furniture.Note(scene, hall, "BarrelNote", new Vector3(-9.88f, 1.5f, 0.5f), 90f, HouseContent.BarrelNote);
 
         // Furniture to hide behind and walk round.
         Furniture.Block(scene, hall, "HallWardrobe", new Vector3(-9.4f, GroundLevel, -9.1f), new Vector3(1.0f, 2.2f, 1.6f), HouseMaterials.DarkWood);

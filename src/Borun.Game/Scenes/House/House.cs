@@ -16,6 +16,7 @@ namespace Borun.Scenes.House;
 /// <summary>
 /// The level: a house on two floors. The player wakes in the bedroom; the hall with the cage lies west, the
 /// corridor joins the kitchen, bathroom, workshop, the bot's stairs and the shaft room; the bot lives upstairs.
+/// Two ways lead out: the front door beyond the bricked-up corridor end, and the attic's fire escape upstairs.
 /// Each area is built by its own class; this one puts them together with the player, the HUD and the bot.
 /// </summary>
 internal sealed class House(LevelOptions level, HouseView? view = null) : ISceneDescription
@@ -49,15 +50,18 @@ internal sealed class House(LevelOptions level, HouseView? view = null) : IScene
         var shaftRoom = SouthWing.ShaftRoom(b, player.Canvas, [.. player.Hud.InGame, .. player.Controls]);
         UpperFloor.BotRoom(b);
         var store = UpperFloor.Store(b);
+        var attic = AtticArea.Build(b, winScreen);
 
-        // Three things lie in one of several places, drawn afresh every run.
-        RandomPlacement.Build(scene, ("ChestKey", bedroom.KeySpots), ("HammerHandle", workshop.HandleSpots), ("HammerHead", store.HeadSpots));
+        // Four things lie in one of several places, drawn afresh every run.
+        RandomPlacement.Build(scene, ("ChestKey", bedroom.KeySpots), ("HammerHandle", workshop.HandleSpots), ("HammerHead", store.HeadSpots),
+            ("FlatIron", attic.IronSpots));
 
         // Everything the player can leave open, in the order the bot checks it.
         wardrobe.WardrobeObj =
         [
-            hall.Cage, bedroom.NightstandDrawer, bedroom.DresserDrawer, bedroom.Chest, kitchen.Drawer, kitchen.CupboardDoor,
+            hall.Cage, workshop.Door, bedroom.NightstandDrawer, bedroom.DresserDrawer, bedroom.Chest, kitchen.Drawer, kitchen.CupboardDoor,
             workshop.Drawers[0], workshop.Drawers[1], hall.CageDrawer, corridor.FrontDoor, shaftRoom.Panel.Object,
+            store.CabinetDrawer, store.Toolbox, store.AtticDoor,
         ];
         wardrobe.OpenWardrobe = new bool[wardrobe.WardrobeObj.Length];
 

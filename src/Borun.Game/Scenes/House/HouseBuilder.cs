@@ -140,4 +140,21 @@ internal sealed class HouseBuilder
         o.Add<BoxCollider>(c => { c.Size = size; c.IsTrigger = true; });
         return o;
     }
+
+    /// <summary>
+    /// A broken pane's splinters, a hidden template that the glass copies to where its pane was: they lie round
+    /// a point below the pane, spread along x and z.
+    /// </summary>
+    public SceneObject Shards(SceneObject parent, string name, Vector3 center, Vector2 spread)
+    {
+        var shards = Group(name, parent);
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * 1.1f;
+            Shape(Scene, shards, "Shard", Mesh.Box, center + new Vector3(MathF.Cos(a) * spread.X, (i % 2) * 0.02f, MathF.Sin(a) * spread.Y),
+                new Vector3(0.08f + i * 0.01f, 0.005f, 0.05f), HouseMaterials.Glass, i * 37f);
+        }
+        shards.SetActive(false);
+        return shards;
+    }
 }

@@ -10,12 +10,16 @@ internal static class HouseContent
     public const byte HammerHandle = 4;
     public const byte Pliers = 5;
     public const byte HammerHead = 7;
+    public const byte IronBar = 8;
     public const byte CageKey = 9;
     public const byte Screwdriver = 10;
     public const byte Pipe = 11;
     public const byte Crowbar = 12;
     public const byte Gear = 13;
+    public const byte BoltCutters = 14;
     public const byte Wire = 15;
+    public const byte ToolboxKey = 16;
+    public const byte FlatIron = 17;
 
     /// <summary>Uses of the screwdriver: the sink's screw, the toilet's two screws and the glass.</summary>
     public const byte ScrewdriverUses = 4;
@@ -42,6 +46,11 @@ internal static class HouseContent
     public const byte CageDrawerNote = 185;
     public const byte CupboardNote = 186;
     public const byte ToiletNote = 187;
+    public const byte WorkshopDoorNote = 166;
+    public const byte BarrelNote = 167;
+    public const byte ToolboxNote = 168;
+    public const byte AtticDoorNote = 169;
+    public const byte AtticNote = 189;
 
     // Screen texts.
     public const byte DaybookEntry = 188;

@@ -31,9 +31,11 @@ internal static class HousePlan
     public static readonly Room Porch = new("Porch", 18f, -6f, 21f, -2f, GroundLevel);
     public static readonly Room BotRoom = new("BotRoom", 5f, -3f, 11f, 3f, UpperLevel);
     public static readonly Room Store = new("Store", 11f, -3f, 16f, 3f, UpperLevel);
+    public static readonly Room Attic = new("Attic", 10f, -10f, 16f, -3f, UpperLevel);
+    public static readonly Room Balcony = new("Balcony", 16f, -8f, 18.4f, -6f, UpperLevel);
 
     public static IReadOnlyList<Room> Rooms { get; } =
-        [Hall, Corridor, Kitchen, Bathroom, Workshop, Bedroom, Stairwell, ShaftRoom, Vestibule, Porch, BotRoom, Store];
+        [Hall, Corridor, Kitchen, Bathroom, Workshop, Bedroom, Stairwell, ShaftRoom, Vestibule, Porch, BotRoom, Store, Attic, Balcony];
 
     // Doorways off the corridor, by their centre along x.
     public const float KitchenDoor = 2f;
@@ -42,6 +44,10 @@ internal static class HousePlan
     public const float BedroomDoor = 2f;
     public const float BotDoor = 5.95f;
     public const float ShaftRoomDoor = 12.2f;
+
+    /// <summary>Upstairs: the door from the store into the attic (along x), and the attic's balcony door (along z).</summary>
+    public const float AtticDoor = 13.5f;
+    public const float BalconyDoor = -7f;
 
     /// <summary>The bot's stairs: a flight rising along +x in the stairwell, landing on the upper floor.</summary>
     public const float StairsStartX = 6.42f; // step edges off the grid's cell centres

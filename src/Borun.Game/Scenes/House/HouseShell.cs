@@ -49,7 +49,7 @@ internal static class HouseShell
     {
         const float h = StoreyHeight, f = UpperLevel;
         var boards = HouseMaterials.Boards;
-        b.WallAlongX(walls, "UpperNorth", -3f, 5f, 16f, f, h, boards);
+        b.WallAlongX(walls, "UpperNorth", -3f, 5f, 16f, f, h, boards, Opening.Door(AtticDoor));
         b.WallAlongX(walls, "UpperSouth", 3f, 5f, 16f, f, h, boards);
         b.WallAlongZ(walls, "UpperWest", 5f, -3f, 3f, f, h, boards);
         b.WallAlongZ(walls, "BotRoomStore", 11f, -3f, 3f, f, h, boards);
@@ -68,7 +68,8 @@ internal static class HouseShell
         b.Slab(floors, "PorchFloor", new Vector2(18f, Porch.Z0), new Vector2(Porch.X1, Porch.Z1), -0.1f, 0f, HouseMaterials.Concrete, walkable: true);
         // Ceilings that have no room above them, and the roof of the upper floor.
         b.Slab(floors, "CeilingWest", new Vector2(-10f, -10f), new Vector2(5f, 3f), StoreyHeight, SlabTop, HouseMaterials.Ceiling, walkable: false);
-        b.Slab(floors, "CeilingNorth", new Vector2(5f, -10f), new Vector2(18f, -3f), StoreyHeight, SlabTop, HouseMaterials.Ceiling, walkable: false);
+        b.Slab(floors, "CeilingNorth", new Vector2(5f, -10f), new Vector2(Attic.X0, -3f), StoreyHeight, SlabTop, HouseMaterials.Ceiling, walkable: false);
+        b.Slab(floors, "CeilingVestibule", new Vector2(Attic.X1, Vestibule.Z0), new Vector2(Vestibule.X1, Vestibule.Z1), StoreyHeight, SlabTop, HouseMaterials.Ceiling, walkable: false);
         b.Slab(floors, "UpperFloor", new Vector2(5f, -3f), new Vector2(16f, 3f), StoreyHeight, SlabTop, HouseMaterials.Boards, walkable: true,
             (new Vector2(6.2f, -2.95f), new Vector2(StairsEndX, -1.5f)), shaft);
         b.Slab(floors, "Roof", new Vector2(5f, -3f), new Vector2(16f, 3f), UpperLevel + StoreyHeight, UpperLevel + StoreyHeight + 0.2f, HouseMaterials.Ceiling, walkable: false);

@@ -37,6 +37,15 @@ internal sealed record HouseView(string Name, Vector3 Start, float Yaw, float Pi
     /// <summary>The porch past the front door: the exit, which ends the run and shows the win screen.</summary>
     public static readonly HouseView Porch = new("Porch", new Vector3(19.4f, 0f, -4f), -90f, 0f);
 
+    private static readonly Vector3 StoreSpot = new(14.3f, HousePlan.UpperLevel, 0.6f); // before the views that use it
+    private static readonly Vector3 AtticSpot = new(11.3f, HousePlan.UpperLevel, -4.0f);
+
+    /// <summary>The store from the lift's platform: the toolbox, the cabinet and the chained attic door.</summary>
+    public static readonly HouseView Store = new("Store", StoreSpot, YawFacing(new Vector3(12.6f, 0f, -1.8f) - StoreSpot), -10f);
+
+    /// <summary>The attic from its door: the junk under the roof and the glazed balcony door at the far end.</summary>
+    public static readonly HouseView Attic = new("Attic", AtticSpot, YawFacing(new Vector3(16f, 0f, -7f) - AtticSpot), -6f);
+
     /// <summary>Heading in degrees (the yaw of a transform) that faces along a direction on the floor.</summary>
     public static float YawFacing(Vector3 direction) => -MathF.Atan2(direction.X, -direction.Z) * 180f / MathF.PI;
 }

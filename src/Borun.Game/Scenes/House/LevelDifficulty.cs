@@ -7,7 +7,7 @@ namespace Borun.Scenes.House;
 /// <summary>
 /// Puts the stored difficulty into the built house, before anything in it has started: the maniac's designer
 /// values for easy and hard; for practice the maniac, his music and his countdown are taken out, so nothing in
-/// the house ever finds them.
+/// the house ever finds them, and the iron bar he would bring lies ready on his barrel.
 /// </summary>
 internal static class LevelDifficulty
 {
@@ -23,7 +23,11 @@ internal static class LevelDifficulty
         var bots = scene.FindAll<BotLogic>();
         if (difficulty == Difficulty.Practice)
         {
-            foreach (var bot in bots) TakeOut(bot.Object!);
+            foreach (var bot in bots)
+            {
+                bot.barOnBarrel?.SetActive(true); // nobody brings his iron bar down: it lies on the barrel from the start
+                TakeOut(bot.Object!);
+            }
             foreach (var name in ManiacsObjects)
                 if (scene.Find(name) is { } obj) TakeOut(obj);
             return;

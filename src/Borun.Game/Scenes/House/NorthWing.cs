@@ -3,6 +3,7 @@ using Borun.Engine.Audio;
 using Borun.Engine.Core;
 using Borun.Scenes.Fixtures;
 using Borun.Enviroment;
+using Borun.Engine.Navigation;
 using Borun.Engine.Physics;
 using Borun.Engine.Rendering;
 using Borun.InventorySystem;
@@ -23,7 +24,7 @@ internal static class NorthWing
 
     public sealed record BathroomParts(SceneObject Sink, SceneObject SinkBasin, SceneObject SinkScrew, SceneObject Faucet, SceneObject Water, SceneObject Toilet, SceneObject[] ToiletScrews, SceneObject CisternLid);
 
-    public sealed record WorkshopParts(SceneObject Vise, SceneObject ViseJaw, SceneObject VisePipe, SceneObject Gear, SceneObject CraftBoard, SceneObject HandlePart, SceneObject HeadPart, SceneObject Hammer, SceneObject[] HandleSpots, SceneObject[] Drawers);
+    public sealed record WorkshopParts(SceneObject Vise, SceneObject ViseJaw, SceneObject VisePipe, SceneObject Gear, SceneObject CraftBoard, SceneObject HandlePart, SceneObject HeadPart, SceneObject Hammer, SceneObject[] HandleSpots, SceneObject[] Drawers, SceneObject Door);
 
     public static KitchenParts Kitchen(HouseBuilder b)
     {
@@ -63,21 +64,9 @@ internal static class NorthWing
         Box(scene, cupboard, "CupboardSideB", new Vector3(0.38f, 0.45f, 0), new Vector3(0.04f, 0.9f, 0.6f), HouseMaterials.DarkWood);
         Box(scene, cupboard, "CupboardTop", new Vector3(0, 0.88f, 0), new Vector3(0.8f, 0.04f, 0.6f), HouseMaterials.Wood);
         Box(scene, cupboard, "CupboardBottom", new Vector3(0, 0.06f, 0), new Vector3(0.8f, 0.04f, 0.6f), HouseMaterials.DarkWood);
-        // The door turns about its hinge on its own object, which also carries its tap volume.
-        var door = b.Point(cupboard, "CupboardDoor", new Vector3(-0.36f, 0.47f, -0.3f));
-        door.Add<BoxCollider>(c => { c.Size = new Vector3(0.72f, 0.78f, 0.03f); c.Center = new Vector3(0.36f, 0, 0); });
-        Visual(scene, door, Mesh.Box, new Vector3(0.36f, 0, 0), new Vector3(0.72f, 0.78f, 0.03f), HouseMaterials.Wood, Vector3.Zero);
-        var chain = Box(scene, cupboard, "Chain", new Vector3(0.2f, 0.5f, -0.34f), new Vector3(0.08f, 0.3f, 0.04f), HouseMaterials.DarkMetal);
-        FixtureAudio.Source(chain, "ChainFall");
-        var chainController = chain.Add<ChainController>(c => c.needItem = HouseContent.Pliers);
-        FixtureAudio.Source(door);
-        door.Add<SmallDoorController>(d =>
-        {
-            d.chain = chainController;
-            d.endRot = new Vector3(0, 90f, 0);
-            d.openSound = FixtureAudio.Clip(scene, "SmallDoorOpen");
-            d.closeSound = FixtureAudio.Clip(scene, "SmallDoorClose");
-        });
+        // The small door turns about its hinge; the chain on its front holds it until the pliers cut it.
+        var (door, chain) = Furniture.ChainedDoor(scene, cupboard, "CupboardDoor", new Vector3(-0.36f, 0.47f, -0.3f), 0f,
+            new Vector2(0.72f, 0.78f), 0f, 90f, new Vector3(0.2f, 0.5f, -0.34f), HouseContent.Pliers, HouseMaterials.Wood);
         var tape = Item(scene, cupboard, "Tape", HouseContent.Tape, 0, new Vector3(0, 0.16f, 0), new Vector3(0.2f, 0.12f, 0.2f));
         Visual(scene, tape, Mesh.Cylinder, Vector3.Zero, new Vector3(0.14f, 0.05f, 0.14f), HouseMaterials.Blue, Vector3.Zero);
         Furniture.Note(scene, room, "CupboardNote", new Vector3(-0.88f, 1.3f, -7.7f), 90f, HouseContent.CupboardNote);
@@ -147,6 +136,7 @@ internal static class NorthWing
         float north = HousePlan.Workshop.Z0 + 0.1f, east = HousePlan.Workshop.X1 - 0.1f, west = HousePlan.Workshop.X0 + 0.1f;
         b.Lamp(room, "WorkshopLamp", new Vector3(12.5f, 2.75f, -8f), 1.4f, 7f);
         b.Lamp(room, "WorkshopLampEast", new Vector3(15f, 2.6f, -7f), 0.8f, 4.5f);
+        var door = CorridorDoor(b, room);
 
         // The workbench along the north wall with two drawers; the vise at its east end.
         Furniture.Block(scene, room, "Workbench", new Vector3(12.6f, GroundLevel, north + 0.35f), new Vector3(3f, 0.9f, 0.7f), HouseMaterials.Wood);
@@ -190,7 +180,24 @@ internal static class NorthWing
         Furniture.Crate(scene, room, "WorkshopCrate", new Vector3(15.1f, GroundLevel, -5.9f), 0.6f);
         Furniture.Crate(scene, room, "WorkshopCrateBig", new Vector3(10.9f, GroundLevel, -5.9f), 0.8f, 8f);
         Furniture.Block(scene, room, "Sawhorse", new Vector3(13f, GroundLevel, -7f), new Vector3(1.2f, 0.6f, 0.3f), HouseMaterials.Wood, 10f);
-        return new WorkshopParts(vise, jaw, visePipe, gear, board, handlePart, headPart, hammer, spots, drawers);
+        return new WorkshopParts(vise, jaw, visePipe, gear, board, handlePart, headPart, hammer, spots, drawers, door);
+    }
+
+    /// <summary>
+    /// The workshop's door from the corridor: the hinged door that only the terminal moves. Its open angle lies
+    /// outside [0, 360), the same pose as 90 but one the hinge never reads back as rest: once opened it can never
+    /// be closed again, not even by his reset, so every search after that finds it open (the note says so).
+    /// </summary>
+    private static SceneObject CorridorDoor(HouseBuilder b, SceneObject room)
+    {
+        var scene = b.Scene;
+        var hinge = b.Point(room, "WorkshopDoor", new Vector3(WorkshopDoor - Opening.DoorWidth * 0.5f, GroundLevel, HousePlan.Workshop.Z1));
+        hinge.Add<NavExclude>(); // the grid passes the doorway; the leaf blocks it until the terminal opens it
+        Box(scene, hinge, "WorkshopDoorLeaf", new Vector3(Opening.DoorWidth * 0.5f, 1.04f, 0), new Vector3(Opening.DoorWidth - 0.04f, 2.06f, 0.05f), HouseMaterials.DarkWood);
+        Shape(scene, hinge, "WorkshopDoorHandle", Mesh.Sphere, new Vector3(Opening.DoorWidth - 0.15f, 1.0f, 0.05f), new Vector3(0.07f, 0.07f, 0.07f), HouseMaterials.Brass);
+        hinge.Add<DoorController>(d => d.openedRotation = new Vector3(0, -270f, 0)); // swings into the workshop
+        Furniture.Note(scene, room, "WorkshopDoorNote", new Vector3(WorkshopDoor + 1.05f, 1.45f, HousePlan.Workshop.Z1 + 0.12f), 0f, HouseContent.WorkshopDoorNote);
+        return hinge;
     }
 
     private static SceneObject HandleAt(Scene scene, SceneObject room, string name, Vector3 position, float yaw)

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Borun.Desktop.Rendering;
+using Borun.Engine.Core;
+using Borun.Engine.Hosting;
+using Borun.Engine.Rendering;
+
+namespace Borun.Desktop.Tests.Rendering;
+
+/// <summary>Which shadow views are drawn again: none while nothing moves, only the faces a moving thing is in.</summary>
+public class ShadowMapPlanTests
+{
+    // Views of the slot a lamp gets: +x, -x, +y, -y, +z, -z.
+    private const int PlusX = 0, MinusY = 3;
+
+    private sealed class Room
+    {
+        public required HeadlessHost Host { get; init; }
+        public required Light A { get; init; }
+        public required Light B { get; init; }
+        public required Light C { get; init; }
+        public required SceneObject Walker { get; init; }
+        public List<MeshRenderer> Renderers => Host.Scene!.FindAll<MeshRenderer>();
+    }
+
+    // Lamp A at the origin with a floor under it and a box 2 m to its +x side; lamp B and C far off, each over a floor.
+    private static Room Build()
+    {
+        var host = new HeadlessHost();
+        Light a = null!, b = null!, c = null!;
+        SceneObject walker = null!;
+        host.Start(scene =>
+        {
+            a = Lamp(scene, "A", new Vector3(0, 2, 0));
+            b = Lamp(scene, "B", new Vector3(30, 2, 0));
+            c = Lamp(scene, "C", new Vector3(60, 2, 0));
+            foreach (float x in new[] { 0f, 30f, 60f }) Put(scene, "Floor", new Vector3(x, 0, 0), new Vector3(8, 0.2f, 8));
+            walker = Put(scene, "Walker", new Vector3(2, 2, 0), new Vector3(0.4f)).Object;
+        });
+        host.Step();
+        return new Room { Host = host, A = a, B = b, C = c, Walker = walker };
+    }
+
+    private static Light Lamp(Scene scene, string name, Vector3 at)
+    {
+        var o = scene.Create(name);
+        o.Transform.Position = at;
+        return o.Add<Light>(l => { l.Range = 6f; l.Shadows = true; });
+    }
+
+    private static MeshRenderer Put(Scene scene, string name, Vector3 at, Vector3 size, Material? material = null)
+    {
+        var o = scene.Create(name);
+        o.Transform.Position = at;
+        o.Transform.LocalScale = size;
+        return o.Add<MeshRenderer>(r => { r.Material = material ?? new Material(); r.Mesh = Mesh.Box; });
+    }
+
+    private static int[] Drawn(ShadowMapPlan plan) => Enumerable.Range(0, ShadowMapPlan.Views).Where(v => plan.RedrawLive[v]).ToArray();
+
+    private static int[] View(ShadowMapPlan plan, int light, params int[] faces) => faces.Select(f => plan.ViewOfLight[light] - 1 + f).ToArray();
+
+    [Fact]
+    public void A_still_house_draws_its_views_once_and_then_never_again()
+    {
+        var room = Build();
+        var plan = new ShadowMapPlan();
+        Light[] lights = [room.A, room.B];
+        plan.Plan(lights, room.Renderers, keepUnchanged: true);
+        Assert.Equal(12, plan.ViewsDrawn);
+        Assert.Equal(12, plan.ActiveViews);
+        for (int frame = 0; frame < 5; frame++)
+        {
+            plan.Plan(lights, room.Renderers, keepUnchanged: true);
+            Assert.Equal(0, plan.ViewsDrawn);
+        }
+        // The worst case still draws every view in use.
+        plan.Plan(lights, room.Renderers, keepUnchanged: false);
+        Assert.Equal(12, plan.ViewsDrawn);
+    }
+
+    [Fact]
+    public void A_moving_box_redraws_only_the_face_it_is_in_then_settles_into_the_kept_map_once()
+    {
+        var room = Build();
+        var plan = new ShadowMapPlan();
+        Light[] lights = [room.A, room.B];
+        plan.Plan(lights, room.Renderers, keepUnchanged: true);
+
+        // First move: the box leaves the kept map of its face (drawn again without it) and is drawn live.
+        room.Walker.Transform.Position = new Vector3(2, 2, 0.05f);
+        plan.Plan(lights, room.Renderers, keepUnchanged: true);
+        var face = View(plan, 0, PlusX);
+        Assert.Equal(face, Drawn(plan));
+        Assert.True(plan.RedrawKept[face[0]]);
+        Assert.Contains(plan.Casters, c => c.Renderer.Object == room.Walker && c.Moving && c.In(face[0]));
+
+        // While it keeps moving only that face is made again, over its kept map.
+        for (int frame = 1; frame < 10; frame++)
+        {
+            room.Walker.Transform.Position = new Vector3(2, 2, 0.05f + frame * 0.02f);
+            plan.Plan(lights, room.Renderers, keepUnchanged: true);
+            Assert.Equal(face, Drawn(plan));
+            Assert.False(plan.RedrawKept[face[0]]);
+        }
+
+        // Standing still, it is drawn live until it counts as settled, then once into the kept map, then never.
+        int keptRedraws = 0, frames = 0;
+        while (frames++ < ShadowMapPlan.SettleFrames + 5)
+        {
+            plan.Plan(lights, room.Renderers, keepUnchanged: true);
+            if (plan.RedrawKept[face[0]]) keptRedraws++;
+        }
+        Assert.Equal(1, keptRedraws);
+        Assert.Empty(Drawn(plan));
+        Assert.DoesNotContain(plan.Casters, c => c.Moving);
+    }
+
+    [Fact]
+    public void A_box_that_moves_out_of_a_face_is_wiped_from_it_once()
+    {
+        var room = Build();
+        var plan = new ShadowMapPlan();
+        Light[] lights = [room.A, room.B];
+        plan.Plan(lights, room.Renderers, keepUnchanged: true);
+        room.Walker.Transform.Position = new Vector3(2, 2, 0.05f);
+        plan.Plan(lights, room.Renderers, keepUnchanged: true);
+
+        // Straight under the lamp now: in the -y face only; the +x face it left is made once more without it.
+        room.Walker.Transform.Position = new Vector3(0, 0.6f, 0);
+        plan.Plan(lights, room.Renderers, keepUnchanged: true);
+        Assert.Equal(View(plan, 0, PlusX, MinusY).Order(), Drawn(plan));
+        room.Walker.Transform.Position = new Vector3(0, 0.65f, 0);
+        plan.Plan(lights, room.Renderers, keepUnchanged: true);
+        Assert.Equal(View(plan, 0, MinusY), Drawn(plan));
+    }
+
+    [Fact]
+    public void Lamps_keep_their_maps_when_their_order_changes_or_one_blinks_out_and_back()
+    {
+        var room = Build();
+        var plan = new ShadowMapPlan();
+        plan.Plan([room.A, room.B], room.Renderers, keepUnchanged: true);
+        int a = plan.ViewOfLight[0], b = plan.ViewOfLight[1];
+
+        plan.Plan([room.B, room.A], room.Renderers, keepUnchanged: true);
+        Assert.Equal(0, plan.ViewsDrawn);
+        Assert.Equal(new[] { b, a }, plan.ViewOfLight[..2].ToArray());
+
+        plan.Plan([room.A], room.Renderers, keepUnchanged: true); // B blinks out
+        plan.Plan([room.A, room.B], room.Renderers, keepUnchanged: true);
+        Assert.Equal(0, plan.ViewsDrawn);
+
+        // A third lamp takes the slot of the one no longer chosen; the other keeps its maps.
+        plan.Plan([room.A, room.C], room.Renderers, keepUnchanged: true);
+        Assert.Equal(a, plan.ViewOfLight[0]);
+        Assert.Equal(b, plan.ViewOfLight[1]);
+        Assert.Equal(View(plan, 1, 0, 1, 2, 3, 4, 5), Drawn(plan));
+    }
+
+    [Fact]
+    public void A_lamp_that_moves_redraws_its_own_views_and_lamps_without_shadows_take_no_slot()
+    {
+        var room = Build();
+        var plan = new ShadowMapPlan();
+        room.C.Shadows = false;
+        plan.Plan([room.C, room.A, room.B], room.Renderers, keepUnchanged: true);
+        Assert.Equal(0, plan.ViewOfLight[0]);
+        Assert.Equal(12, plan.ActiveViews);
+
+        room.A.Transform.Position = new Vector3(0, 2.2f, 0);
+        plan.Plan([room.C, room.A, room.B], room.Renderers, keepUnchanged: true);
+        Assert.Equal(View(plan, 1, 0, 1, 2, 3, 4, 5), Drawn(plan));
+    }
+
+    [Fact]
+    public void Glass_glowing_bulbs_and_things_out_of_reach_cast_nothing()
+    {
+        var room = Build();
+        var scene = room.Host.Scene!;
+        var glass = Put(scene, "Glass", new Vector3(-2, 2, 0), new Vector3(0.4f), new Material(new Color(1, 1, 1, 0.3f)));
+        var bulb = Put(scene, "Bulb", new Vector3(0, 2.3f, 0), new Vector3(0.1f), new Material { EmissiveColor = new Color(1, 0.9f, 0.7f) });
+        var far = Put(scene, "Far", new Vector3(0, 2, 15), new Vector3(0.4f));
+        var plan = new ShadowMapPlan();
+        plan.Plan([room.A, room.B], room.Renderers, keepUnchanged: true);
+        var casters = plan.Casters.Select(c => c.Renderer).ToList();
+        Assert.DoesNotContain(glass, casters);
+        Assert.DoesNotContain(bulb, casters);
+        Assert.DoesNotContain(far, casters);
+        Assert.Contains(room.Walker.Get<MeshRenderer>(), casters);
+    }
+}
