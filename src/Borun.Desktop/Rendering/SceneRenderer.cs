@@ -48,6 +48,9 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
     /// <summary>Shadow maps drawn again every frame even when nothing moved; on only to measure the worst case.</summary>
     public bool RedrawShadowsEveryFrame { get => !_shadows.KeepUnchanged; set => _shadows.KeepUnchanged = !value; }
 
+    /// <summary>Rooms not seen through the openings left out; off only to measure what that saves.</summary>
+    public bool CellCullingEnabled { get => _queue.CellCulling; set => _queue.CellCulling = value; }
+
     /// <summary>The finishing pass at the scene's strengths; off only to measure what it costs.</summary>
     public bool PostEnabled { get; set; } = true;
 

@@ -6,7 +6,7 @@ namespace Borun.Engine.Rendering;
 
 /// <summary>
 /// What the renderer draws in one frame, collected without a window: the active cameras in depth order, the
-/// active lights, and per camera the meshes in its view — opaque ones from near to far, see-through ones from far
+/// active lights, and per camera the meshes in its view and in the cells it sees — opaque ones from near to far, see-through ones from far
 /// to near — each with the camera's lights that reach it. Lists are reused from frame to frame; collecting
 /// allocates nothing once they have grown.
 /// </summary>
@@ -21,6 +21,10 @@ public sealed class RenderQueue
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _allLights = new();
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<VisibilityCell> _cells = new();
+    private readonly List<VisibilityPortal> _portals = new();
+    private readonly CellVisibility _visibility = new();
+    private static readonly List<VisibilityCell> NoCells = new();
     private readonly List<SceneObject> _stack = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
@@ -42,8 +46,14 @@ public sealed class RenderQueue
     /// <summary>The lights chosen for the camera last passed to <see cref="Prepare"/>.</summary>
     public IReadOnlyList<Light> Lights => _lights;
 
-    /// <summary>Meshes skipped by the last <see cref="Prepare"/> because they lie outside the view.</summary>
+    /// <summary>Meshes skipped by the last <see cref="Prepare"/> because they lie outside the view or in a cell not seen.</summary>
     public int Culled { get; private set; }
+
+    /// <summary>Whether meshes in cells the camera does not see are left out; off only to measure what it saves.</summary>
+    public bool CellCulling { get; set; } = true;
+
+    /// <summary>The cells the camera last passed to <see cref="Prepare"/> sees.</summary>
+    public CellVisibility Visibility => _visibility;
 
     /// <summary>Walks the scene once: active cameras (by depth, then scene order), lights and mesh renderers.</summary>
     public void Collect(Scene? scene)
@@ -51,6 +61,8 @@ public sealed class RenderQueue
         _cameras.Clear();
         _allLights.Clear();
         _renderers.Clear();
+        _cells.Clear();
+        _portals.Clear();
         if (scene is null) return;
         _stack.Clear();
         var roots = scene.RootList;
@@ -71,6 +83,8 @@ public sealed class RenderQueue
                     case MeshRenderer r: _renderers.Add(r); break;
                     case Light l: _allLights.Add(l); break;
                     case Camera cam: _cameras.Add(cam); break;
+                    case VisibilityCell cell: _cells.Add(cell); break;
+                    case VisibilityPortal portal: _portals.Add(portal); break;
                 }
             }
             var children = obj.ChildList;
@@ -97,6 +111,7 @@ public sealed class RenderQueue
         var frustum = new Frustum(viewProjection);
         int mask = camera.CullingMask;
         ChooseLights(eye, mask, frustum);
+        _visibility.Compute(eye, viewProjection, frustum, CellCulling ? _cells : NoCells, _portals);
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
@@ -105,7 +120,7 @@ public sealed class RenderQueue
             if (mesh is null || mesh.Indices.Length == 0 || r.Material is null) continue;
             var world = r.Transform.LocalToWorld;
             var bounds = mesh.Bounds.Transformed(world);
-            if (!frustum.Intersects(bounds)) { Culled++; continue; }
+            if (!frustum.Intersects(bounds) || _visibility.Hides(bounds)) { Culled++; continue; }
             bool transparent = r.Material.IsTransparent;
             var item = new DrawItem
             {
