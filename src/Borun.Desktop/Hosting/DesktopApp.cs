@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Diagnostics;
 using Borun.Desktop.Audio;
 using Borun.Desktop.Input;
@@ -161,7 +162,7 @@ internal sealed class DesktopApp : IDisposable
 
         Raylib.BeginDrawing();
         _scene.Render();
-        _ui.Render();
+        RenderUi();
         FramesRun++;
         bool keepGoing = true;
         if (_options.Frames is int frames && FramesRun >= frames)
@@ -192,6 +193,19 @@ internal sealed class DesktopApp : IDisposable
     }
 
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>
+    /// The screen layer is laid out for the game's screen size, which is the window's, except in a replay made
+    /// in another window size: then it is scaled to fit, so that it is seen whole.
+    /// </summary>
+    private void RenderUi()
+    {
+        float zoom = UiFit.Zoom(Runtime.Input.ScreenSize, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        bool fit = zoom != 1f;
+        if (fit) Raylib.BeginMode2D(new Camera2D { Zoom = zoom });
+        _ui.Render();
+        if (fit) Raylib.EndMode2D();
+    }
 
     public void Dispose() => Close(closeWindow: true);
 

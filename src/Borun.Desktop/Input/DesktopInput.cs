@@ -18,13 +18,11 @@ internal sealed class DesktopInput
     public void Poll(InputState input)
     {
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        input.SetScreenSize(screen);
-
         if (_capture.Update(input.WantsPointerCapture) is bool capture)
         {
             if (capture) Raylib.DisableCursor(); else Raylib.EnableCursor();
         }
-        input.PointerCaptured = _capture.IsCaptured;
+        WindowFacts.Apply(input, screen, _capture.IsCaptured);
         input.AddLookDelta(_capture.Filter(Raylib.GetMouseDelta()));
 
         bool touch = Raylib.GetTouchPointCount() > 0;

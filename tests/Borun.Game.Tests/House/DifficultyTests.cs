@@ -88,17 +88,20 @@ public sealed class DifficultyTests
     }
 
     [Theory]
-    [InlineData("front door", 3)]
-    [InlineData("fire escape", 6)]
-    public void Both_ways_out_are_won_in_practice(string route, int seed)
+    [InlineData(Difficulty.Practice, "front door", 3)]
+    [InlineData(Difficulty.Practice, "fire escape", 6)]
+    [InlineData(Difficulty.Hard, "front door", 7)]
+    [InlineData(Difficulty.Hard, "fire escape", 8)]
+    public void Both_ways_out_are_won_in_practice_and_against_the_hard_maniac(Difficulty difficulty, string route, int seed)
     {
-        using var host = House(Difficulty.Practice, seed);
+        using var host = House(difficulty, seed);
         var pilot = new HousePilot(host, seed);
-        pilot.Note("route: by the " + route + ", in practice");
+        pilot.Note($"route: by the {route}, {difficulty}");
+        bool maniac = difficulty != Difficulty.Practice;
         var steps = new HouseWalkthrough(pilot);
-        if (route == "front door") steps.ByTheFrontDoor(maniac: false);
-        else steps.ByTheFireEscape(maniac: false);
-        Assert.Null(host.Scene.FindFirst<BotLogic>());
-        HousePlaythroughTests.Won(host, pilot, lives: 3);
+        if (route == "front door") steps.ByTheFrontDoor(maniac);
+        else steps.ByTheFireEscape(maniac);
+        Assert.Equal(maniac, host.Scene.FindFirst<BotLogic>() is not null);
+        HousePlaythroughTests.Won(host, pilot, lives: maniac && route == "front door" ? 1 : 3);
     }
 }

@@ -13,8 +13,9 @@ namespace Borun.Game.Tests.House;
 
 /// <summary>
 /// A scripted player for the house: it walks with the W key along a route planned on the walkable grid, turns
-/// and aims with mouse motion, taps what lies under the crosshair, and picks cells with the number keys. It never
-/// moves the player by setting a position. Every step is written to a route log, shown when a step fails.
+/// and aims with mouse motion, taps what lies under the crosshair, picks cells with the number keys and clicks
+/// on-screen buttons (the terminal's keypad, the daybook's close) with the pointer. It never moves the player by
+/// setting a position nor calls a button's action itself. Every step is written to a route log, shown when a step fails.
 /// </summary>
 internal sealed class HousePilot
 {
@@ -230,14 +231,22 @@ internal sealed class HousePilot
         return false;
     }
 
-    /// <summary>Presses an on-screen button, found by name under <paramref name="root"/>.</summary>
+    /// <summary>Clicks an on-screen button, found by name under <paramref name="root"/>, with the pointer on its middle.</summary>
     public void Press(SceneObject root, string button)
     {
         Note($"press {button}");
         var found = Find(root, button) ?? throw Fail($"no button '{button}' on {root.Name}");
         var control = found.Get<Borun.Engine.UI.UIButton>() ?? throw Fail($"'{button}' is not a button");
-        control.Click();
-        _host.Step();
+        int clicks = 0;
+        void Count() => clicks++;
+        control.OnClick.AddListener(Count);
+        try
+        {
+            _host.Tap(control.ScreenRect.Center);
+            _host.Step();
+        }
+        finally { control.OnClick.RemoveListener(Count); }
+        Check(clicks == 1, $"the click at {control.ScreenRect.Center} did not press '{button}'");
     }
 
     private static SceneObject? Find(SceneObject root, string name)

@@ -210,10 +210,8 @@ internal sealed class HouseWalkthrough
         pilot.Tap("Glass", "the glass (noise)");
         pilot.Wait(0.2f);
         pilot.Tap("Daybook", "the daybook");
-        var page = pilot.Scene.Find("DaybookPage");
-        pilot.Check(page is not null, "the daybook's page did not open");
-        pilot.Note("close the daybook's page");
-        page!.FindChild("Sheet")!.FindChild("CloseButton")!.Get<Borun.Engine.UI.UIButton>()!.Click();
+        var page = pilot.Scene.Find("DaybookPage") ?? throw pilot.Fail("the daybook's page did not open");
+        pilot.Press(page, "CloseButton");
         pilot.Check(!page.ActiveSelf, "the daybook's page did not close");
     }
 
