@@ -54,29 +54,59 @@ public sealed class GameBench : IBenchmark
     }
 
     /// <summary>
-    /// The whole level flat out on this thread: the maniac sets out at once, comes down his stairs and chases the
-    /// player round the house (logic, physics, navigation), in 0.1-second frames; simulated seconds per real second.
+    /// The whole level flat out on this thread, in 0.1-second frames, simulated seconds per real second over the
+    /// first 30 simulated seconds: with the maniac, who sets out at once, comes down his stairs, chases the player
+    /// round the house and strikes (logic, physics, navigation); and the quiet house, the player walking into the
+    /// corridor and along its wall. Each is run once before it is measured, so that its code is compiled.
     /// </summary>
     private static void SimulatedPace(BenchReport report)
+    {
+        foreach (bool maniac in new[] { true, false })
+        {
+            PaceRun(maniac, out _, out _, out _, out _);
+            double pace = PaceRun(maniac, out double cpuPace, out double bytes, out float caughtAt, out int target);
+            string what = maniac ? "level with the maniac on the move" : "level, the maniac at home";
+            report.Add($"{what}: simulated s per real s", pace, "x");
+            report.Add($"{what}: simulated s per CPU s of this thread", cpuPace, "x");
+            report.Add($"{what}: allocation per frame", bytes, "B");
+            if (maniac)
+            {
+                report.Add("the maniac's state at the end (target)", target, "");
+                report.Add("the maniac's blow lands after (simulated)", caughtAt, "s");
+            }
+        }
+    }
+
+    private static double PaceRun(bool maniac, out double cpuPace, out double bytesPerFrame, out float caughtAt, out int target)
     {
         using var host = new HeadlessHost(new BorunGame { StartScene = GameScenes.ID_LEVEL_GAME, Level = new LevelOptions { Intro = false } },
             new HostOptions { FrameDuration = 0.1f, ScreenSize = new Vector2(1280, 720) });
         host.StartGame();
         host.Run(10);
         var bot = host.Scene.FindFirst<Borun.Bot.BotLogic>()!;
-        bot.timeWait = 0.01f;
-        bot.Noise = true;
+        var player = host.Scene.FindFirst<Borun.Player.PlayerController>()!;
+        if (maniac)
+        {
+            bot.timeWait = 0.01f;
+            bot.Noise = true;
+        }
         host.KeyDown(Engine.Input.Key.W); // the player walks into the corridor and on along it
-        var clock = System.Diagnostics.Stopwatch.StartNew();
         const int frames = 300;
+        caughtAt = float.NaN;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        double cpu = ThreadClock.Seconds();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
             host.Input.AddLookDelta(new Vector2(i % 40 < 20 ? 6f : -6f, 0f));
             host.Step();
+            if (float.IsNaN(caughtAt) && !player.IsGame) caughtAt = (i + 1) * 0.1f;
         }
         double seconds = clock.Elapsed.TotalSeconds;
-        report.Add("level with the maniac on the move: simulated s per real s", frames * 0.1 / seconds, "x");
-        report.Add("the maniac's state at the end (target)", bot.NumberTurget, "");
+        cpuPace = frames * 0.1 / (ThreadClock.Seconds() - cpu);
+        bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames;
+        target = bot.NumberTurget;
+        return frames * 0.1 / seconds;
     }
 
     /// <summary>Microseconds per frame of one physics step (animation included) in the chase room, warm.</summary>

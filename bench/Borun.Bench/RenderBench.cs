@@ -115,8 +115,8 @@ public sealed class RenderBench : IBenchmark
         }
     }
 
-    // The full look first; shadow maps are kept while nothing in their reach moves, so the last mode redraws
-    // them every frame, as when the bot walks under a lamp.
+    // The full look first; shadow views are kept while nothing in them moves (the maniac idling upstairs is
+    // drawn again only where a lamp sees him), so the fifth mode redraws every view every frame, the worst case.
     private static readonly (bool Shadows, bool Post, bool Redraw, bool Cells, string Label)[] Looks =
     [
         (true, true, false, true, "shadows and post"), (false, true, false, true, "no shadows"), (true, false, false, true, "no post"),
@@ -141,7 +141,7 @@ public sealed class RenderBench : IBenchmark
             var renderer = app.SceneRenderer;
             for (int i = 0; i < Warmup; i++) app.RunFrame(1f / 60f);
             var times = looks.Select(_ => new double[Frames]).ToArray();
-            int views = 0;
+            long views = 0;
             for (int done = 0; done < Frames; done += Block)
                 for (int m = 0; m < looks.Length; m++)
                 {
@@ -155,8 +155,8 @@ public sealed class RenderBench : IBenchmark
                         long t0 = Stopwatch.GetTimestamp();
                         app.RunFrame(1f / 60f);
                         times[m][i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                        if (m == 0) views += renderer.ShadowViews;
                     }
-                    if (m == 0) views = renderer.ShadowViews;
                 }
             for (int m = 0; m < looks.Length; m++)
             {
@@ -171,7 +171,7 @@ public sealed class RenderBench : IBenchmark
                 report.Add($"{name}: shadows redrawn every frame cost (p50)", Median(times[4]) - Median(times[1]), "ms");
                 report.Add($"{name}: room culling saves (p50)", Median(times[5]) - Median(times[0]), "ms");
             }
-            report.Add($"{name}: shadow views drawn per frame", views, "views");
+            report.Add($"{name}: shadow views drawn again per frame, full look", views / (double)Frames, "views");
         }
         finally
         {

@@ -85,8 +85,14 @@ internal sealed unsafe class ShadowAtlas : IDisposable
 
         Rlgl.EnableFramebuffer(_kept.Framebuffer);
         var redrawKept = _plan.RedrawKept;
+        bool anyKept = false;
         for (int v = 0; v < redrawKept.Length; v++)
-            if (redrawKept[v]) DrawView(v, moving: false, clear: true, meshes);
+        {
+            if (!redrawKept[v]) continue;
+            DrawView(v, moving: false, clear: true, meshes);
+            anyKept = true;
+        }
+        if (anyKept && KeepUnchanged) ReadBackKept(); // the worst case, drawing all each frame, needs no summary
 
         var redrawLive = _plan.RedrawLive;
         for (int v = 0; v < redrawLive.Length; v++)
@@ -102,6 +108,19 @@ internal sealed unsafe class ShadowAtlas : IDisposable
         Rlgl.Viewport(0, 0, previous, previousHeight);
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelview);
+    }
+
+    /// <summary>The kept maps just drawn, back to the plan, which sums them up to skip figures hidden behind still things.</summary>
+    private void ReadBackKept()
+    {
+        int w = _kept.Width, h = _kept.Height;
+        var pixels = (float*)Rlgl.ReadTexturePixels(_kept.Color, w, h, PixelFormat.UncompressedR32);
+        if (pixels is null) return;
+        var texels = new ReadOnlySpan<float>(pixels, w * h);
+        var redrawKept = _plan.RedrawKept;
+        for (int v = 0; v < redrawKept.Length; v++)
+            if (redrawKept[v]) _plan.KeptDrawn(v, texels, v / Columns * TileSize * w + v % Columns * TileSize, w, TileSize);
+        Raylib.MemFree(pixels);
     }
 
     /// <summary>The kept map of a view into the live image, depth with it, so that what moves is drawn against it.</summary>

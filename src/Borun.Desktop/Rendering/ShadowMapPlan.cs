@@ -9,8 +9,9 @@ namespace Borun.Desktop.Rendering;
 /// drawing at all and a walking figure only the faces it is in. The nearest shadowed lights keep their slot of
 /// views while they stay chosen, and a slot remembers its light while unused (a lamp that blinks out finds its
 /// maps again). Casters that have stood still for <see cref="SettleFrames"/> frames go into the kept maps, drawn
-/// again only when that still set changes; moving ones are drawn each frame over a copy of the kept view.
-/// Works without a window: it only plans.
+/// again only when that still set changes; moving ones are drawn each frame over a copy of the kept view, unless
+/// the kept map shows them wholly behind still things (the figure upstairs, above the lamp's ceiling), where
+/// drawing them would change no texel. Works without a window: it only plans.
 /// </summary>
 internal sealed class ShadowMapPlan
 {
@@ -20,6 +21,12 @@ internal sealed class ShadowMapPlan
 
     /// <summary>Frames a caster must stand still before it joins the kept maps: a settling box does not redraw them each bounce.</summary>
     public const int SettleFrames = 30;
+
+    /// <summary>The kept maps are summed up in this many cells a side, each the farthest distance in its block of texels.</summary>
+    public const int Cells = 24;
+
+    // Metres a moving caster may reach past the kept map's surfaces and still count as behind them.
+    private const float HiddenSlack = 0.05f;
 
     // How often the memory of casters no longer in the scene is cleared, in frames.
     private const int SweepFrames = 600;
@@ -51,6 +58,8 @@ internal sealed class ShadowMapPlan
     private readonly bool[] _hadMoving = new bool[Views];
     private readonly bool[] _redrawKept = new bool[Views];
     private readonly bool[] _redrawLive = new bool[Views];
+    private readonly float[] _farthest = new float[Views * Cells * Cells];
+    private readonly bool[] _summed = new bool[Views];
     private readonly List<ShadowCaster> _casters = new();
     private readonly Dictionary<MeshRenderer, CasterTrack> _tracks = new(ReferenceEqualityComparer.Instance);
     private long _frame;
@@ -95,12 +104,19 @@ internal sealed class ShadowMapPlan
         for (int v = 0; v < Views; v++)
         {
             _redrawKept[v] = _redrawLive[v] = false;
-            if (!_active[v]) { _hadMoving[v] = false; continue; }
+            if (!_active[v]) { _hadMoving[v] = false; _summed[v] = false; continue; }
             ActiveViews++;
             int state = _still[v].ToHashCode();
             if (state == 0) state = 1;
             _redrawKept[v] = !keepUnchanged || state != _keptState[v];
-            _keptState[v] = state;
+            // After the worst case (nothing read back) the kept views are drawn once more when keeping resumes.
+            _keptState[v] = keepUnchanged ? state : 0;
+            if (_redrawKept[v]) _summed[v] = false; // until the new kept map is read back
+        }
+        CullHidden();
+        for (int v = 0; v < Views; v++)
+        {
+            if (!_active[v]) continue;
             // A figure that walked out of a view is wiped from it once more.
             _redrawLive[v] = _redrawKept[v] || _moving[v] || _hadMoving[v];
             _hadMoving[v] = _moving[v];
@@ -221,8 +237,7 @@ internal sealed class ShadowMapPlan
                     int v = s * ViewsPerSlot + f;
                     if (!_frustum[v].Intersects(box)) continue;
                     mask |= 1 << v;
-                    if (moving) _moving[v] = true;
-                    else
+                    if (!moving)
                     {
                         _still[v].Add(RuntimeHelpers.GetHashCode(r));
                         _still[v].Add(mesh.Id);
@@ -231,8 +246,82 @@ internal sealed class ShadowMapPlan
                     }
                 }
             }
-            if (mask != 0) _casters.Add(new ShadowCaster(r, world, moving, mask));
+            if (mask != 0) _casters.Add(new ShadowCaster(r, world, box, moving, mask));
         }
+    }
+
+    /// <summary>
+    /// Takes the views of moving casters out where the kept map (read back, still valid) shows them wholly behind
+    /// still things, and notes which views still have something moving in them.
+    /// </summary>
+    private void CullHidden()
+    {
+        for (int i = 0; i < _casters.Count; i++)
+        {
+            var c = _casters[i];
+            if (!c.Moving) continue;
+            int mask = c.ViewMask;
+            for (int v = 0; v < Views; v++)
+            {
+                if ((mask & (1 << v)) == 0) continue;
+                if (_summed[v] && Hidden(v, c.Box)) mask &= ~(1 << v);
+                else _moving[v] = true;
+            }
+            if (mask != c.ViewMask) _casters[i] = c with { ViewMask = mask };
+        }
+    }
+
+    /// <summary>Whether every texel a box covers in a view already holds something nearer the light than the whole box.</summary>
+    private bool Hidden(int view, in Bounds box)
+    {
+        var light = _slotLight[view / ViewsPerSlot];
+        var outside = Vector3.Max(Vector3.Abs(new Vector3(light.X, light.Y, light.Z) - box.Center) - box.Extents, Vector3.Zero);
+        if (outside == Vector3.Zero) return false;
+        // Feet rest a centimetre into the floor under them: what comes that close behind the far side of a still
+        // thing darkens nothing a lamp-facing surface could show.
+        float nearest = (outside.Length() + HiddenSlack) / light.W;
+        float minU = float.MaxValue, minV = float.MaxValue, maxU = float.MinValue, maxV = float.MinValue;
+        var min = box.Min;
+        var size = box.Max - box.Min;
+        for (int k = 0; k < 8; k++)
+        {
+            var q = new Vector4(min.X + ((k & 1) != 0 ? size.X : 0f), min.Y + ((k & 2) != 0 ? size.Y : 0f), min.Z + ((k & 4) != 0 ? size.Z : 0f), 1f);
+            float w = Vector4.Dot(_rows[view * 4 + 3], q);
+            if (w < 0.05f) return false; // reaches behind the light's near plane: no safe outline
+            float u = Vector4.Dot(_rows[view * 4], q) / w * 0.5f + 0.5f, v = Vector4.Dot(_rows[view * 4 + 1], q) / w * 0.5f + 0.5f;
+            minU = MathF.Min(minU, u); maxU = MathF.Max(maxU, u);
+            minV = MathF.Min(minV, v); maxV = MathF.Max(maxV, v);
+        }
+        int x0 = Cell(minU), x1 = Cell(maxU), y0 = Cell(minV), y1 = Cell(maxV);
+        int first = view * Cells * Cells;
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+                if (_farthest[first + y * Cells + x] >= nearest) return false;
+        return true;
+    }
+
+    private static int Cell(float uv) => System.Math.Clamp((int)MathF.Floor(uv * Cells), 0, Cells - 1);
+
+    /// <summary>
+    /// Takes a kept map just drawn, as read back: <paramref name="size"/> texels a side starting at
+    /// <paramref name="offset"/> in rows of <paramref name="stride"/>, bottom row first, each a distance over the range.
+    /// </summary>
+    public void KeptDrawn(int view, ReadOnlySpan<float> texels, int offset, int stride, int size)
+    {
+        int block = size / Cells;
+        int first = view * Cells * Cells;
+        for (int cy = 0; cy < Cells; cy++)
+            for (int cx = 0; cx < Cells; cx++)
+            {
+                float far = 0f;
+                for (int y = cy * block; y < (cy + 1) * block; y++)
+                {
+                    var row = texels.Slice(offset + y * stride + cx * block, block);
+                    for (int x = 0; x < row.Length; x++) far = MathF.Max(far, row[x]);
+                }
+                _farthest[first + cy * Cells + cx] = far;
+            }
+        _summed[view] = true;
     }
 
     /// <summary>Whether a box comes within a light's range of it.</summary>

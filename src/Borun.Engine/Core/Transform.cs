@@ -25,6 +25,9 @@ public sealed class Transform
     /// <summary>Grows on every change of this transform or an ancestor; colliders compare it to know when code moved them.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told of every change of <see cref="Version"/>.</summary>
+    internal ITransformWatcher? Watcher { get; set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -124,6 +127,7 @@ public sealed class Transform
         Version++;
         Object.Scene.TransformChanges++;
         _dirty = true;
+        Watcher?.TransformChanged(this);
         var children = Object.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
     }

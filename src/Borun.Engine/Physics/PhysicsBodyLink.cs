@@ -9,13 +9,33 @@ namespace Borun.Engine.Physics;
 /// The physics engine's body behind one scene object: the shapes of the object's registered colliders, and
 /// how it moves (static, kinematic or simulated) according to its <see cref="Rigidbody"/> and movers.
 /// </summary>
-internal sealed class PhysicsBodyLink
+internal sealed class PhysicsBodyLink : ITransformWatcher
 {
-    public PhysicsBodyLink(SceneObject obj, RigidBody body)
+    private readonly List<PhysicsBodyLink> _moved;
+
+    public PhysicsBodyLink(SceneObject obj, RigidBody body, List<PhysicsBodyLink> moved)
     {
         Object = obj;
         Body = body;
         body.Tag = this;
+        _moved = moved;
+        obj.Transform.Watcher = this;
+    }
+
+    /// <summary>Queued in the world's list of links whose transform changed since the last sync.</summary>
+    public bool IsQueued { get; set; }
+
+    void ITransformWatcher.TransformChanged(Transform transform)
+    {
+        if (IsQueued) return;
+        IsQueued = true;
+        _moved.Add(this);
+    }
+
+    /// <summary>The link goes: its transform is no longer watched.</summary>
+    public void Unwatch()
+    {
+        if (Object.Transform.Watcher == this) Object.Transform.Watcher = null;
     }
 
     public SceneObject Object { get; }

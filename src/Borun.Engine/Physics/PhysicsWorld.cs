@@ -22,6 +22,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
     private World? _world;
     private readonly Dictionary<SceneObject, PhysicsBodyLink> _linkByObject = new(ReferenceEqualityComparer.Instance);
     private readonly List<PhysicsBodyLink> _links = new();
+    private readonly List<PhysicsBodyLink> _transformsChanged = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<IPhysicsStepListener> _stepListeners = new();
     private readonly TriggerTracker _triggers;
@@ -63,6 +64,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
     internal World Engine => _world ??= CreateEngine();
     internal bool HasEngine => _world is not null;
     internal List<PhysicsBodyLink> Links => _links;
+    internal List<Rigidbody> Bodies => _bodies;
 
     /// <summary>Grows whenever a body starts or stops moving, or goes.</summary>
     internal int MotionVersion { get; private set; }
@@ -201,7 +203,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         if (_linkByObject.TryGetValue(obj, out var link)) return link;
         var body = Engine.CreateRigidBody();
         body.MotionType = MotionType.Static;
-        link = new PhysicsBodyLink(obj, body);
+        link = new PhysicsBodyLink(obj, body, _transformsChanged);
         var t = obj.Transform;
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
@@ -217,6 +219,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         if (!link.IsEmpty) return;
         _linkByObject.Remove(link.Object);
         _links.Remove(link);
+        link.Unwatch();
         _world?.Remove(link.Body);
         MotionVersion++;
         Disturb();
@@ -295,10 +298,13 @@ public sealed class PhysicsWorld : IRuntimeSystem
     {
         var scene = _runtime.Scene;
         if (scene is not null && scene == _syncedScene && scene.TransformChanges == _syncedChanges) return;
-        var links = _links;
+        // Only the links whose transforms changed since the last look; the others are where they were.
+        var links = _transformsChanged;
         for (int i = 0; i < links.Count; i++)
         {
             var link = links[i];
+            link.IsQueued = false;
+            if (link.Object.Transform.Watcher != link) continue; // released since
             var t = link.Object.Transform;
             int v = t.Version;
             if (v == link.SyncedVersion) continue;
@@ -319,6 +325,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
             if (link.IsSimulated) { link.Body.SetActivationState(true); Disturb(); }
             else _idling.Moved(link);
         }
+        links.Clear();
         MarkSynced();
     }
 
@@ -393,7 +400,9 @@ public sealed class PhysicsWorld : IRuntimeSystem
             foreach (var c in link.Colliders) { c.World = null; c.Link = null; c.Shape = null; }
             if (link.Rigidbody is not null) { link.Rigidbody.World = null; link.Rigidbody.Link = null; }
         }
+        foreach (var link in _links) link.Unwatch();
         _links.Clear();
+        _transformsChanged.Clear();
         MotionVersion++;
         _linkByObject.Clear();
         _bodies.Clear();
@@ -427,8 +436,9 @@ public sealed class PhysicsWorld : IRuntimeSystem
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             var a = ColliderOf(proxyA);
+            if (a is null || a.IsTrigger) return false;
             var b = ColliderOf(proxyB);
-            return a is not null && b is not null && !a.IsTrigger && !b.IsTrigger
+            return b is not null && !b.IsTrigger
                 && !Carries(a.Link!, b.Link!) && !Carries(b.Link!, a.Link!);
         }
 

@@ -1,5 +1,4 @@
 using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -24,7 +23,6 @@ internal sealed class SolverIdling
 
     private readonly PhysicsWorld _physics;
     private readonly List<PhysicsBodyLink> _moved = new();
-    private readonly List<IDynamicTreeProxy> _near = new();
     private bool _idle;
     private bool _disturbed = true;
     private long _stamp;
@@ -49,9 +47,10 @@ internal sealed class SolverIdling
         if (!_idle || _disturbed || !AwakeOnlyWhileMoved(world)) return true;
         for (int i = 0; i < _moved.Count; i++)
         {
+            // A trigger never touches a body in the solver, so only solid colliders can wake one.
             var colliders = _moved[i].Colliders;
             for (int k = 0; k < colliders.Count; k++)
-                if (colliders[k].Shape is { } shape && NearSimulated(world, shape)) return true;
+                if (!colliders[k].IsTrigger && colliders[k].Shape is { } shape && NearSimulated(shape)) return true;
         }
         return false;
     }
@@ -94,16 +93,20 @@ internal sealed class SolverIdling
         return true;
     }
 
-    private bool NearSimulated(World world, RigidBodyShape shape)
+    /// <summary>Whether a simulated body's shape lies within the margin of <paramref name="shape"/>; the simulated bodies are few.</summary>
+    private bool NearSimulated(RigidBodyShape shape)
     {
         var box = shape.WorldBoundingBox;
         box.Min -= new JVector(WakeMargin);
         box.Max += new JVector(WakeMargin);
-        _near.Clear();
-        world.DynamicTree.Query(_near, box);
-        for (int i = 0; i < _near.Count; i++)
-            if (_near[i] is RigidBodyShape other && other.RigidBody != shape.RigidBody && other.RigidBody.MotionType == MotionType.Dynamic)
-                return true;
+        var bodies = _physics.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].Link is not { IsSimulated: true } link || link.Body == shape.RigidBody) continue;
+            var colliders = link.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+                if (colliders[k].Shape is { } other && !JBoundingBox.Disjoint(box, other.WorldBoundingBox)) return true;
+        }
         return false;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Borun.Engine.Core;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -18,6 +19,7 @@ internal sealed class TriggerTracker
     private readonly List<Collider> _triggers = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<PhysicsBodyLink> _mobile = new();
+    private readonly List<MobileShape> _mobileShapes = new();
     private int _mobileVersion = -1;
     private List<ContactPair> _previous = new();
     private List<ContactPair> _current = new();
@@ -36,6 +38,7 @@ internal sealed class TriggerTracker
     {
         _triggers.Clear();
         _mobile.Clear();
+        _mobileShapes.Clear();
         _mobileVersion = -1;
         _previous.Clear();
         _current.Clear();
@@ -66,13 +69,12 @@ internal sealed class TriggerTracker
             }
             else
             {
-                // A trigger that stands still can only meet what moves: the few mobile bodies, not the tree.
-                for (int m = 0; m < _mobile.Count; m++)
+                // A trigger that stands still can only meet what moves: the few mobile shapes, not the tree.
+                var shapes = CollectionsMarshal.AsSpan(_mobileShapes);
+                for (int m = 0; m < shapes.Length; m++)
                 {
-                    var linkB = _mobile[m];
-                    var colliders = linkB.Colliders;
-                    for (int k = 0; k < colliders.Count; k++)
-                        if (colliders[k].Shape is { } shapeB) Consider(trigger, shapeA, linkA, box, shapeB, linkB);
+                    ref readonly var mobile = ref shapes[m];
+                    if (!JBoundingBox.Disjoint(box, mobile.Box)) Consider(trigger, shapeA, linkA, box, mobile.Shape, mobile.Link);
                 }
             }
         }
@@ -93,14 +95,25 @@ internal sealed class TriggerTracker
         }
     }
 
+    /// <summary>The bodies that move (kept until one starts or stops moving), and their shapes' boxes this step.</summary>
     private void CollectMobile()
     {
-        if (_mobileVersion == _physics.MotionVersion) return;
-        _mobileVersion = _physics.MotionVersion;
-        _mobile.Clear();
-        var links = _physics.Links;
-        for (int i = 0; i < links.Count; i++)
-            if (links[i].IsMobile) _mobile.Add(links[i]);
+        if (_mobileVersion != _physics.MotionVersion)
+        {
+            _mobileVersion = _physics.MotionVersion;
+            _mobile.Clear();
+            var links = _physics.Links;
+            for (int i = 0; i < links.Count; i++)
+                if (links[i].IsMobile) _mobile.Add(links[i]);
+        }
+        _mobileShapes.Clear();
+        for (int m = 0; m < _mobile.Count; m++)
+        {
+            var link = _mobile[m];
+            var colliders = link.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+                if (colliders[k].Shape is { } shape) _mobileShapes.Add(new MobileShape(shape, link, shape.WorldBoundingBox));
+        }
     }
 
     private void Consider(Collider trigger, RigidBodyShape shapeA, PhysicsBodyLink linkA, in JBoundingBox box, RigidBodyShape shapeB, PhysicsBodyLink linkB)
@@ -128,6 +141,8 @@ internal sealed class TriggerTracker
     }
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private readonly record struct MobileShape(RigidBodyShape Shape, PhysicsBodyLink Link, JBoundingBox Box);
 
     private readonly record struct ContactPair(long Key, Collider Trigger, Collider Other);
 }

@@ -62,13 +62,18 @@ public sealed class UISlider : UIElement, IPointerHandler
     /// <summary>The filled part from the left edge to the value, screen pixels.</summary>
     public ScreenRect FillRect => ScreenRect with { Width = ScreenRect.Width * NormalizedValue };
 
-    /// <summary>The handle centred on the value, screen pixels.</summary>
+    /// <summary>
+    /// The handle centred on the value, screen pixels, but kept on the track: at the ends it stops flush with
+    /// them instead of standing out past the track by half its width.
+    /// </summary>
     public ScreenRect HandleRect
     {
         get
         {
-            float w = HandleWidth * Scale;
-            return ScreenRect with { X = ScreenRect.X + ScreenRect.Width * NormalizedValue - w * 0.5f, Width = w };
+            var r = ScreenRect;
+            float w = MathF.Min(HandleWidth * Scale, r.Width);
+            float x = System.Math.Clamp(r.X + r.Width * NormalizedValue - w * 0.5f, r.X, r.X + r.Width - w);
+            return r with { X = x, Width = w };
         }
     }
 

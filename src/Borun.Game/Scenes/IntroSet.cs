@@ -1,4 +1,5 @@
 using System.Numerics;
+using Borun.Bot;
 using Borun.CutScene;
 using Borun.Engine.Animation;
 using Borun.Engine.Core;
@@ -58,7 +59,8 @@ internal static class IntroSet
         var walking = man.Add<ManWalking>(w => w.maniak = maniak.Transform);
         man.Add<UIHelper>(h => h._blackOverlay = overlay);
 
-        maniak.Add<NavAgent>(a => { a.Speed = 3.2f; a.Acceleration = 10f; a.AngularSpeed = 360f; });
+        // The level's maniac's body: one walkable area serves both, instead of a second build mid-chase.
+        maniak.Add<NavAgent>(a => { a.Radius = BotFigure.AgentRadius; a.Height = BotFigure.AgentHeight; a.Speed = 3.2f; a.Acceleration = 10f; a.AngularSpeed = 360f; });
         maniak.Add<Animator>(a => a.Controller = ManiakController());
         var chase = maniak.Add<ManiakCutScene>(m => { m.player = man.Transform; m._manAnims = man.Get<Animator>(); });
 

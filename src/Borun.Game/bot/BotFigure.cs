@@ -20,6 +20,9 @@ public static class BotFigure
     public const string Name = "Bot";
     public const float Height = 2.2f;
 
+    /// <summary>The walking body the navigation plans for. The intro's maniac walks with the same one, so both share one walkable area.</summary>
+    public const float AgentRadius = 0.3f, AgentHeight = 1.9f;
+
     // A faint cold edge on his clothes and skin keeps his outline readable at the edge of the light.
     private static readonly Color Rim = new(0.07f, 0.08f, 0.11f);
     private static readonly Material Coat = new(new Color(0.16f, 0.14f, 0.12f)) { Specular = 0.05f, RimColor = Rim };
@@ -40,7 +43,7 @@ public static class BotFigure
         bot.Transform.Position = position;
         bot.Transform.Rotation = Motion.FromEuler(0f, yaw, 0f);
         bot.Add<CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 2.1f; c.Center = new Vector3(0, 1.05f, 0); });
-        bot.Add<NavAgent>(a => { a.Radius = 0.3f; a.Height = 1.9f; a.Acceleration = 10f; a.AngularSpeed = 360f; a.StoppingDistance = 0f; });
+        bot.Add<NavAgent>(a => { a.Radius = AgentRadius; a.Height = AgentHeight; a.Acceleration = 10f; a.AngularSpeed = 360f; a.StoppingDistance = 0f; });
         bot.Add<Animator>(a => a.Controller = BotAnimations.Controller());
         bot.Add<AudioSource>(a => Spatial(a, effects, 2f, 30f));
         bot.Add<BotFootsteps>(f => f.steps = Enumerable.Range(1, 3).Select(n => AudioClips.Load(resources, $"Sounds/Bot/Step{n}", log)).ToArray());

@@ -5,12 +5,12 @@ namespace Borun.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The house as a player sees it through the window at 1280x720: the hall with the cage, the maniac in the
-/// corridor, the terminal's panel open, and the win screen on the porch.
+/// corridor, the terminal's panel open, the win screen on the porch, and the attic of the second way out.
 /// </summary>
 public sealed class HouseRenderTests(MenuAndLevelShots shots) : IClassFixture<MenuAndLevelShots>
 {
     private static string Scene(HouseView view) =>
-        (HouseView.FirstSceneNumber + Array.IndexOf(new[] { HouseView.Hall, HouseView.Porch, HouseView.Maniac, HouseView.Terminal }, view)).ToString();
+        (HouseView.FirstSceneNumber + Array.IndexOf(new[] { HouseView.Hall, HouseView.Porch, HouseView.Maniac, HouseView.Terminal, HouseView.Store, HouseView.Attic }, view)).ToString();
 
     [Fact]
     public void The_hall_shows_the_lit_cage_with_its_bars_against_the_wall()
@@ -73,5 +73,19 @@ public sealed class HouseRenderTests(MenuAndLevelShots shots) : IClassFixture<Me
         Assert.True(p.Mean(0, 0, 200, 120).Luma < 20, "the view is not covered");
         double title = p.BrightShare(240, 170, 1040, 300, 150);
         Assert.InRange(title, 0.03, 0.5);
+    }
+
+    [Fact]
+    public void The_attic_shows_its_glazed_balcony_door_cold_against_the_warm_boards()
+    {
+        var (run, p) = shots.Shot(60, "--scene", Scene(HouseView.Attic));
+        Assert.DoesNotContain("[Error]", run.Output);
+        // The door stands in the middle of the far wall: its pane shows the cold night, the boards round it are warm.
+        var door = p.Mean(605, 275, 675, 455);
+        var boards = p.Mean(720, 275, 790, 455);
+        Assert.True(boards.Luma > 20, $"the attic is too dark to see ({boards.Luma:0})");
+        double cold(double r, double b) => b / System.Math.Max(1.0, r);
+        Assert.True(cold(door.R, door.B) > cold(boards.R, boards.B) + 0.2,
+            $"no pane in the door ({door.R:0},{door.G:0},{door.B:0} against the boards' {boards.R:0},{boards.G:0},{boards.B:0})");
     }
 }

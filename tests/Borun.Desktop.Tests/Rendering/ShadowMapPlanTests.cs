@@ -172,6 +172,32 @@ public class ShadowMapPlanTests
         Assert.Equal(View(plan, 1, 0, 1, 2, 3, 4, 5), Drawn(plan));
     }
 
+    [Theory]
+    [InlineData(0.2f, false)]  // a wall 1.2 m from the lamp, between it and the box 1.8 m off: the box casts nothing
+    [InlineData(0.35f, true)]  // the kept surface lies behind the box
+    [InlineData(1f, true)]     // nothing kept in that face
+    public void A_moving_box_wholly_behind_the_kept_map_is_not_drawn(float kept, bool drawn)
+    {
+        var room = Build();
+        var plan = new ShadowMapPlan();
+        Light[] lights = [room.A, room.B];
+        const int size = 384;
+        var map = Enumerable.Repeat(kept, size * size).ToArray();
+        void Frame(float z)
+        {
+            room.Walker.Transform.Position = new Vector3(2, 2, z);
+            plan.Plan(lights, room.Renderers, keepUnchanged: true);
+            for (int v = 0; v < ShadowMapPlan.Views; v++)
+                if (plan.RedrawKept[v]) plan.KeptDrawn(v, map, 0, size, size);
+        }
+        Frame(0f);
+        Frame(0.05f); // starts moving: its face's kept map is drawn again without it
+        Frame(0.1f);  // and once more, live, where it was
+        Frame(0.15f);
+        Assert.Equal(drawn ? View(plan, 0, PlusX) : [], Drawn(plan));
+        Assert.Equal(drawn, plan.Casters.Single(c => c.Renderer.Object == room.Walker).In(View(plan, 0, PlusX)[0]));
+    }
+
     [Fact]
     public void Glass_glowing_bulbs_and_things_out_of_reach_cast_nothing()
     {

@@ -51,6 +51,18 @@ public class ControlTests
         Assert.Equal(new ScreenRect(100, 0, 200, 20), slider.FillRect);
     }
 
+    [Theory]
+    [InlineData(0f, 100f)]    // flush with the start, not half out before it
+    [InlineData(0.5f, 188f)]  // centred on the value
+    [InlineData(1f, 276f)]    // flush with the end
+    public void A_sliders_handle_sits_on_the_value_and_stays_on_the_track(float value, float handleX)
+    {
+        UISlider slider = null!;
+        using var f = new UIFixture((scene, canvas) =>
+            slider = UIFixture.Box(scene, canvas, "Slider", 100, 0, 200, 20).Add<UISlider>(s => s.Value = value));
+        Assert.Equal(new ScreenRect(handleX, 0, 24, 20), slider.HandleRect);
+    }
+
     [Fact]
     public void The_input_field_takes_focus_on_a_click_and_keeps_only_digits_when_asked()
     {

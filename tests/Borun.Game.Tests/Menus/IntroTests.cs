@@ -48,6 +48,21 @@ public sealed class IntroTests(ITestOutputHelper output) : IDisposable
         Assert.DoesNotContain(_game.Runtime.Log.Messages(LogLevel.Warning), m => m.Contains("Animation event"));
     }
 
+    [Fact]
+    public void The_intro_and_the_level_walk_on_one_walkable_area_built_once_so_the_chase_does_not_stall()
+    {
+        _game.Start(UIActions.ID_LEVEL_GAME).Host.Step();
+        var director = _game.Find<IntroCutScene>();
+        var maniak = _game.Find<ManiakCutScene>();
+        for (int i = 0; i < 60 * 12 && director.IsPlaying; i++) _game.Host.Step();
+        Assert.True(maniak.IsChasing);
+        Assert.False(director.IsPlaying);
+        _game.Host.Run(60);
+        // Every build walks the whole house and street: one more, in the middle of the cut scene, is a visible stall.
+        var builds = _game.Runtime.Log.Messages(LogLevel.Info).Where(m => m.Contains("Walkable area")).ToList();
+        Assert.True(builds.Count == 1, string.Join("\n", builds));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
