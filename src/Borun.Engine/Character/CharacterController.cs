@@ -170,8 +170,9 @@ public sealed class CharacterController : Collider, IPhysicsStepListener
             var flat = Slide(feet, horizontal, true, ref sideFlags, climb: wasGrounded);
             if ((sideFlags & CollisionFlags.Sides) != 0 && wasGrounded && StepOffset > 0f)
             {
-                var stepped = TryStepUp(feet, horizontal, out bool landed);
-                if (landed && HorizontalDistance(stepped, feet) > HorizontalDistance(flat, feet) + 1e-4f)
+                float flatDistance = HorizontalDistance(flat, feet);
+                var stepped = TryStepUp(feet, horizontal, flatDistance, out bool landed);
+                if (landed && HorizontalDistance(stepped, feet) > flatDistance + 1e-4f)
                 {
                     flat = stepped;
                     sideFlags &= ~CollisionFlags.Sides;
@@ -222,7 +223,8 @@ public sealed class CharacterController : Collider, IPhysicsStepListener
         return feet;
     }
 
-    private Vector3 TryStepUp(Vector3 feet, Vector3 horizontal, out bool landed)
+    /// <summary>The walk over a ledge; worth it only if it gets farther than <paramref name="flatDistance"/>.</summary>
+    private Vector3 TryStepUp(Vector3 feet, Vector3 horizontal, float flatDistance, out bool landed)
     {
         landed = false;
         float rise = StepOffset;
@@ -231,6 +233,8 @@ public sealed class CharacterController : Collider, IPhysicsStepListener
         var raised = feet + new Vector3(0f, rise, 0f);
         var ignored = CollisionFlags.None;
         var moved = Slide(raised, horizontal, true, ref ignored);
+        // Up there the wall goes on (a tall one): no farther than on the floor, so no landing to look for.
+        if (HorizontalDistance(moved, feet) <= flatDistance + 1e-4f) return feet;
         if (Sweep(moved, -Vector3.UnitY, rise + SkinWidth * 2f, out float down, out var n, out _, out var point)
             && point.Y - feet.Y <= StepOffset + SkinWidth && IsGround(n, point))
         {
