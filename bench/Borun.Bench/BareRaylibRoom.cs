@@ -6,8 +6,10 @@ using Raylib_cs;
 namespace Borun.Bench;
 
 /// <summary>
-/// The minimal program the host is measured against: the same meshes with the same shader, one label and a
-/// slider's three rectangles, drawn with direct Raylib calls and nothing else (no runtime, no culling, no sorting).
+/// The minimal program the host is measured against: every mesh of the scene with the same shader (its plain
+/// variant: base texture, the scene's first eight lights for every pixel, fog; no normal map, highlight or
+/// shadow), one label and a slider's three rectangles, drawn in scene order with direct Raylib calls and nothing
+/// else (no runtime, no culling, no sorting, no per-mesh lights).
 /// Scale 0 draws straight to the screen; otherwise through a point-filtered image 1/scale of the window.
 /// </summary>
 internal sealed unsafe class BareRaylibRoom : IDisposable

@@ -10,10 +10,11 @@ using Raylib_cs;
 namespace Borun.Bench;
 
 /// <summary>
-/// Frame time of the demo room at 1280x720 through the whole desktop host (runtime frame, culling, sorting,
-/// lit shader, UI) at scale 1 and 2, next to a bare program that draws the same meshes with the same shader and
-/// the same label and slider through direct Raylib calls. Also the time to the first frame and the peak memory of
-/// a fresh game process. Needs a display: run under xvfb-run on a server.
+/// Frame time of the demo room and the house at 1280x720 through the whole desktop host (runtime frame, culling,
+/// sorting, lit shader, UI) at scale 1 and 2, next to a bare program that draws the same meshes with the same
+/// shader (its plain variant: base texture, every light for every pixel, fog) and the same label and slider
+/// through direct Raylib calls; what each part of the house's look costs. Also the time to the first frame and
+/// the peak memory of a fresh game process. Needs a display: run under xvfb-run on a server.
 /// </summary>
 [NeedsWindow]
 public sealed class RenderBench : IBenchmark
@@ -53,6 +54,10 @@ public sealed class RenderBench : IBenchmark
                 // Against the bare program with shadows and the finishing pass off (it has neither); then what each costs.
                 Compare(report, "house", house, 2, app => { app.SceneRenderer.ShadowsEnabled = false; app.SceneRenderer.PostEnabled = false; });
                 Features(report, "house", house);
+                // At full resolution: the look straight to the screen, no scaler.
+                var full = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "2", "--no-intro", "--scale", "1"]);
+                Compare(report, "house x1", full, 0, app => { app.SceneRenderer.ShadowsEnabled = false; app.SceneRenderer.PostEnabled = false; });
+                Features(report, "house x1", full, ShortLooks);
             }
             Features(report, "demo room x2", DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "demo", "--scale", "2"]));
         }
@@ -111,32 +116,39 @@ public sealed class RenderBench : IBenchmark
     }
 
     // The full look first; shadow views are kept while nothing in them moves (the maniac idling upstairs is
-    // drawn again only where a lamp sees him), so the last mode redraws every view every frame, the worst case.
-    private static readonly (bool Shadows, bool Post, bool Redraw, string Label)[] Looks =
+    // drawn again only where a lamp sees him), so the fifth mode redraws every view every frame, the worst case.
+    private static readonly (bool Shadows, bool Post, bool Redraw, bool Cells, string Label)[] Looks =
     [
-        (true, true, false, "shadows and post"), (false, true, false, "no shadows"), (true, false, false, "no post"),
-        (false, false, false, "neither"), (true, true, true, "shadows redrawn every frame"),
+        (true, true, false, true, "shadows and post"), (false, true, false, true, "no shadows"), (true, false, false, true, "no post"),
+        (false, false, false, true, "neither"), (true, true, true, true, "shadows redrawn every frame"),
+        (true, true, false, false, "shadows and post, every room drawn"),
     ];
+
+    // At scale 1 a frame takes several times longer: only the full look and the look the bare program has.
+    private static readonly (bool Shadows, bool Post, bool Redraw, bool Cells, string Label)[] ShortLooks = [Looks[0], Looks[3]];
 
     /// <summary>
     /// The full look and the look less shadows, less the finishing pass, and less both, in the same scene and
     /// window, in alternating blocks of frames: medians and 99th percentiles of each, and what each part costs.
     /// </summary>
-    private static void Features(BenchReport report, string name, DesktopOptions options)
+    private static void Features(BenchReport report, string name, DesktopOptions options) => Features(report, name, options, Looks);
+
+    private static void Features(BenchReport report, string name, DesktopOptions options, (bool Shadows, bool Post, bool Redraw, bool Cells, string Label)[] looks)
     {
         var app = DesktopApp.Create(options, new Log());
         try
         {
             var renderer = app.SceneRenderer;
             for (int i = 0; i < Warmup; i++) app.RunFrame(1f / 60f);
-            var times = Looks.Select(_ => new double[Frames]).ToArray();
+            var times = looks.Select(_ => new double[Frames]).ToArray();
             long views = 0;
             for (int done = 0; done < Frames; done += Block)
-                for (int m = 0; m < Looks.Length; m++)
+                for (int m = 0; m < looks.Length; m++)
                 {
-                    renderer.ShadowsEnabled = Looks[m].Shadows;
-                    renderer.PostEnabled = Looks[m].Post;
-                    renderer.RedrawShadowsEveryFrame = Looks[m].Redraw;
+                    renderer.ShadowsEnabled = looks[m].Shadows;
+                    renderer.PostEnabled = looks[m].Post;
+                    renderer.RedrawShadowsEveryFrame = looks[m].Redraw;
+                    renderer.CellCullingEnabled = looks[m].Cells;
                     app.RunFrame(1f / 60f); // the first frame after a switch makes or drops an image
                     for (int i = done; i < done + Block; i++)
                     {
@@ -146,21 +158,26 @@ public sealed class RenderBench : IBenchmark
                         if (m == 0) views += renderer.ShadowViews;
                     }
                 }
-            for (int m = 0; m < Looks.Length; m++)
+            for (int m = 0; m < looks.Length; m++)
             {
-                report.Add($"{name}, {Looks[m].Label}: frame p50", Median(times[m]), "ms");
-                report.Add($"{name}, {Looks[m].Label}: frame p99", Percentile(times[m], 0.99), "ms");
-                report.Add($"{name}, {Looks[m].Label}: frames per second (p50)", 1000.0 / Median(times[m]), "fps");
+                report.Add($"{name}, {looks[m].Label}: frame p50", Median(times[m]), "ms");
+                report.Add($"{name}, {looks[m].Label}: frame p99", Percentile(times[m], 0.99), "ms");
+                report.Add($"{name}, {looks[m].Label}: frames per second (p50)", 1000.0 / Median(times[m]), "fps");
             }
-            report.Add($"{name}: shadows cost (p50)", Median(times[0]) - Median(times[1]), "ms");
-            report.Add($"{name}: finishing pass costs (p50)", Median(times[0]) - Median(times[2]), "ms");
-            report.Add($"{name}: shadows redrawn every frame cost (p50)", Median(times[4]) - Median(times[1]), "ms");
+            if (looks.Length == Looks.Length)
+            {
+                report.Add($"{name}: shadows cost (p50)", Median(times[0]) - Median(times[1]), "ms");
+                report.Add($"{name}: finishing pass costs (p50)", Median(times[0]) - Median(times[2]), "ms");
+                report.Add($"{name}: shadows redrawn every frame cost (p50)", Median(times[4]) - Median(times[1]), "ms");
+                report.Add($"{name}: room culling saves (p50)", Median(times[5]) - Median(times[0]), "ms");
+            }
             report.Add($"{name}: shadow views drawn again per frame, full look", views / (double)Frames, "views");
         }
         finally
         {
             app.SceneRenderer.ShadowsEnabled = app.SceneRenderer.PostEnabled = true;
             app.SceneRenderer.RedrawShadowsEveryFrame = false;
+            app.SceneRenderer.CellCullingEnabled = true;
             app.Close(closeWindow: false);
         }
     }

@@ -6,58 +6,42 @@ using RlColor = Raylib_cs.Color;
 namespace Borun.Desktop.Rendering;
 
 /// <summary>
-/// The loaded mesh shader, its uniform locations, and the one material every mesh is drawn with: the base
-/// texture in slot 0, the shadow atlas in slot 1, the normal map in slot 2. Per-mesh uniforms are sent only
-/// when they change.
+/// The mesh shader in its variants (compiled on first use, each with only the parts its draws need) and the
+/// one material every mesh is drawn with: the base texture in slot 0, the shadow atlas in slot 1, the normal
+/// map in slot 2. Each draw gets the view's lights that reach it, the shadowed ones first; per-mesh uniforms
+/// are sent only when they change.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private const float GammaExponent = 2.2f;
 
-    private readonly int _emission, _rim, _specular, _hasNormalMap, _tileSize, _gamma, _ambient, _viewPos, _fogColor, _fogRange,
-        _lightCount, _lightPos, _lightColor, _lightDir, _lightShadow, _shadowRows, _shadowRect, _shadowTexel;
+    private readonly LitShaderVariant?[] _variants = new LitShaderVariant?[(int)LitFeatures.All + 1];
     private readonly Vector4[] _pos = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector4[] _color = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector4[] _dir = new Vector4[LitShaderSource.MaxLights];
     private readonly int[] _shadowOf = new int[LitShaderSource.MaxLights];
+    // The lights of one draw, packed from the view's: the shader loops only over the ones that reach the mesh.
+    private readonly Vector4[] _drawPos = new Vector4[LitShaderSource.MaxLights];
+    private readonly Vector4[] _drawColor = new Vector4[LitShaderSource.MaxLights];
+    private readonly Vector4[] _drawDir = new Vector4[LitShaderSource.MaxLights];
+    private readonly int[] _drawShadowOf = new int[LitShaderSource.MaxLights];
+    private int _viewLights, _shadowedLights, _view;
     private float _decode = 1f;
-    private Vector3 _lastEmission, _lastRim;
-    private Vector2 _lastSpecular;
-    private float _lastTile;
-    private int _lastHasNormal;
+    // What the view sends to each variant it uses.
+    private float _gamma;
+    private Vector3 _eye, _ambient, _fogColor;
+    private Vector2 _fogRange;
+    private ShadowAtlas? _shadows;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The mesh shader did not compile; see the window library's messages above.");
-        _emission = Location("emission");
-        _rim = Location("rim");
-        _specular = Location("specular");
-        _hasNormalMap = Location("hasNormalMap");
-        _tileSize = Location("tileSize");
-        _gamma = Location("gamma");
-        _ambient = Location("ambient");
-        _viewPos = Location("viewPos");
-        _fogColor = Location("fogColor");
-        _fogRange = Location("fogRange");
-        _lightCount = Location("lightCount");
-        _lightPos = Location("lightPosRange");
-        _lightColor = Location("lightColorType");
-        _lightDir = Location("lightDirCos");
-        _lightShadow = Location("lightShadow");
-        _shadowRows = Location("shadowRows");
-        _shadowRect = Location("shadowRect");
-        _shadowTexel = Location("shadowTexel");
         Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
-        ForgetSurface();
+        Material.Shader = Variant(LitFeatures.None).Shader; // compiled now, so a broken shader shows at once
     }
-
-    public Shader Shader { get; }
 
     public Raylib_cs.Material Material;
 
-    private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+    private LitShaderVariant Variant(LitFeatures features) => _variants[(int)features] ??= new LitShaderVariant(features);
 
     /// <summary>
     /// Sets what is the same for every mesh of one camera's view: ambient, fog, lights, and the shadow maps of the
@@ -65,17 +49,17 @@ internal sealed unsafe class LitShader : IDisposable
     /// </summary>
     public void SetView(Vector3 eye, RenderSettings settings, IReadOnlyList<Light> lights, ShadowAtlas? shadows, Texture2D white)
     {
-        float gamma = settings.Gamma;
-        _decode = 1f + (GammaExponent - 1f) * gamma;
-        Raylib.SetShaderValue(Shader, _gamma, gamma, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _ambient, Decode(settings.Ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, Decode(settings.FogColor), ShaderUniformDataType.Vec3);
-        var range = settings.FogEnabled ? new Vector2(settings.FogStart, System.Math.Max(settings.FogEnd, settings.FogStart + 0.01f)) : Vector2.Zero;
-        Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec2);
+        _gamma = settings.Gamma;
+        _decode = 1f + (GammaExponent - 1f) * _gamma;
+        _eye = eye;
+        _ambient = Decode(settings.Ambient);
+        _fogColor = Decode(settings.FogColor);
+        _fogRange = settings.FogEnabled ? new Vector2(settings.FogStart, System.Math.Max(settings.FogEnd, settings.FogStart + 0.01f)) : Vector2.Zero;
 
         int count = System.Math.Min(lights.Count, LitShaderSource.MaxLights);
         bool shadowed = shadows is { Views: > 0 };
+        _shadows = shadowed ? shadows : null;
+        _shadowedLights = 0;
         for (int i = 0; i < count; i++)
         {
             var l = lights[i];
@@ -85,54 +69,85 @@ internal sealed unsafe class LitShader : IDisposable
             _color[i] = new Vector4(c, l.Type == LightType.Spot ? 1f : 0f);
             _dir[i] = new Vector4(t.Forward, MathF.Cos(l.SpotAngle * 0.5f * MathF.PI / 180f));
             _shadowOf[i] = shadowed ? shadows!.ViewOfLight[i] : 0;
+            if (_shadowOf[i] > 0) _shadowedLights |= 1 << i;
         }
-        Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            Raylib.SetShaderValueV(Shader, _lightPos, _pos.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(Shader, _lightColor, _color.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(Shader, _lightDir, _dir.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(Shader, _lightShadow, _shadowOf.AsSpan(0, count), ShaderUniformDataType.Int, count);
-        }
-        if (shadowed)
-        {
-            Raylib.SetShaderValueV(Shader, _shadowRows, shadows!.Rows, ShaderUniformDataType.Vec4, shadows.Rows.Length);
-            Raylib.SetShaderValueV(Shader, _shadowRect, shadows.Rects, ShaderUniformDataType.Vec4, shadows.Rects.Length);
-            Raylib.SetShaderValue(Shader, _shadowTexel, shadows.Texel, ShaderUniformDataType.Float);
-        }
+        _viewLights = count;
+        _view++;
         Material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowed ? shadows!.Texture : white;
-        ForgetSurface();
     }
 
-    /// <summary>Sets the per-mesh values: colour, texture, normal map, tiling, highlight, rim and emission.</summary>
-    public void SetSurface(Engine.Rendering.Material material, Texture2D texture, Texture2D? normalMap, Texture2D white)
+    /// <summary>
+    /// Makes the material ready for one mesh: the variant it needs, its colour, texture, normal map, tiling,
+    /// highlight, rim and emission, and the view's lights that reach it (one bit per light of the view, as the
+    /// render queue marks them).
+    /// </summary>
+    public void SetDraw(Engine.Rendering.Material material, Texture2D texture, Texture2D? normalMap, Texture2D white, byte reaching)
     {
+        int lights = reaching & ((1 << _viewLights) - 1);
+        var features = (lights & _shadowedLights) != 0 ? LitFeatures.Shadows : LitFeatures.None;
+        if (normalMap is not null) features |= LitFeatures.NormalMap;
+        if (material.Specular > 0f) features |= LitFeatures.Specular;
+        var v = Variant(features);
+        Material.Shader = v.Shader;
+        if (v.View != _view) SendView(v);
+
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToBytes(material.BaseColor);
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         Material.Maps[(int)MaterialMapIndex.Normal].Texture = normalMap ?? white;
-        Send(_emission, Decode(material.EffectiveEmission), ref _lastEmission);
-        Send(_rim, Decode(material.RimColor), ref _lastRim);
+        v.Send(v.Emission, Decode(material.EffectiveEmission), ref v.LastEmission);
+        v.Send(v.Rim, Decode(material.RimColor), ref v.LastRim);
         var specular = new Vector2(material.Specular, material.SpecularPower);
-        if (specular != _lastSpecular) { Raylib.SetShaderValue(Shader, _specular, specular, ShaderUniformDataType.Vec2); _lastSpecular = specular; }
-        if (material.TileSize != _lastTile) { Raylib.SetShaderValue(Shader, _tileSize, material.TileSize, ShaderUniformDataType.Float); _lastTile = material.TileSize; }
-        int hasNormal = normalMap is null ? 0 : 1;
-        if (hasNormal != _lastHasNormal) { Raylib.SetShaderValue(Shader, _hasNormalMap, hasNormal, ShaderUniformDataType.Int); _lastHasNormal = hasNormal; }
+        if (specular != v.LastSpecular) { Raylib.SetShaderValue(v.Shader, v.Specular, specular, ShaderUniformDataType.Vec2); v.LastSpecular = specular; }
+        if (material.TileSize != v.LastTile) { Raylib.SetShaderValue(v.Shader, v.TileSize, material.TileSize, ShaderUniformDataType.Float); v.LastTile = material.TileSize; }
+        if (lights != v.LastLights) SendLights(v, lights);
     }
 
-    private void Send(int location, Vector3 value, ref Vector3 last)
+    private void SendView(LitShaderVariant v)
     {
-        if (value == last) return;
-        Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
-        last = value;
+        var s = v.Shader;
+        Raylib.SetShaderValue(s, v.Gamma, _gamma, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, v.Ambient, _ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, v.ViewPos, _eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, v.FogColor, _fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, v.FogRange, _fogRange, ShaderUniformDataType.Vec2);
+        if (_shadows is { } shadows && v.ShadowRows >= 0)
+        {
+            Raylib.SetShaderValueV(s, v.ShadowRows, shadows.Rows, ShaderUniformDataType.Vec4, shadows.Rows.Length);
+            Raylib.SetShaderValueV(s, v.ShadowRect, shadows.Rects, ShaderUniformDataType.Vec4, shadows.Rects.Length);
+            Raylib.SetShaderValue(s, v.ShadowTexel, shadows.Texel, ShaderUniformDataType.Float);
+        }
+        v.View = _view;
+        v.Forget();
     }
 
-    /// <summary>The next surface sends all its values.</summary>
-    private void ForgetSurface()
+    /// <summary>Packs and sends a draw's lights: those with shadow maps first, then the rest, each in the view's order.</summary>
+    private void SendLights(LitShaderVariant v, int lights)
     {
-        _lastEmission = _lastRim = new Vector3(float.NaN);
-        _lastSpecular = new Vector2(float.NaN);
-        _lastTile = float.NaN;
-        _lastHasNormal = -1;
+        v.LastLights = lights;
+        int count = Pack(lights & _shadowedLights, 0);
+        int shadowCount = count;
+        count = Pack(lights & ~_shadowedLights, count);
+        Raylib.SetShaderValue(v.Shader, v.LightCount, count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(v.Shader, v.ShadowCount, shadowCount, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        Raylib.SetShaderValueV(v.Shader, v.LightPos, _drawPos.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(v.Shader, v.LightColor, _drawColor.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(v.Shader, v.LightDir, _drawDir.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(v.Shader, v.LightShadow, _drawShadowOf.AsSpan(0, count), ShaderUniformDataType.Int, count);
+    }
+
+    private int Pack(int bits, int at)
+    {
+        for (int i = 0; i < _viewLights; i++)
+        {
+            if ((bits & (1 << i)) == 0) continue;
+            _drawPos[at] = _pos[i];
+            _drawColor[at] = _color[i];
+            _drawDir[at] = _dir[i];
+            _drawShadowOf[at] = _shadowOf[i];
+            at++;
+        }
+        return at;
     }
 
     /// <summary>A colour as the shader adds light: gamma-decoded as far as the scene asks.</summary>
@@ -146,8 +161,8 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        // The default material's texture is the library's own; the shader and the map array are ours.
-        Raylib.UnloadShader(Shader);
+        // The default material's texture is the library's own; the shaders and the map array are ours.
+        foreach (var v in _variants) v?.Dispose();
         Raylib.MemFree(Material.Maps);
     }
 }

@@ -5,7 +5,10 @@ namespace Borun.Desktop.Rendering;
 /// fall-off to their range, soft shadows from the shadow atlas for the lights that have them, a base texture
 /// and a normal map (repeated by the surface's size when the material tiles), a Blinn highlight, a rim glow,
 /// an ambient term, emission and linear distance fog; light is added up after decoding gamma when asked.
-/// Every uniform left at zero gives the plain look: mesh coordinates, no normal map, no highlight, no shadow.
+/// Every uniform left at zero gives the plain look: mesh coordinates, no highlight, no shadow. The normal map,
+/// the highlight and the shadow lookups are compiled in only for the variants that use them
+/// (<see cref="FragmentWith"/>): a software renderer runs both sides of a branch, so code behind an uniform
+/// that is off would still cost every pixel.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -61,13 +64,13 @@ internal static class LitShaderSource
         uniform vec3 emission;
         uniform vec3 rim;
         uniform vec2 specular;
-        uniform int hasNormalMap;
         uniform float gamma;
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform int lightCount;
+        uniform int shadowCount;
         uniform vec4 lightPosRange[8];
         uniform vec4 lightColorType[8];
         uniform vec4 lightDirCos[8];
@@ -126,6 +129,43 @@ internal static class LitShaderSource
         #endif
         }
 
+        // Adds one light at this pixel, to the diffuse light and to the highlight; through its shadow map when
+        // shadowed (a constant at each call, so the plain loop carries no shadow code at all).
+        void addLight(int i, bool shadowed, vec3 n, vec3 geo, vec3 v, inout vec3 light, inout vec3 shine)
+        {
+            vec3 toLight = lightPosRange[i].xyz - fragPosition;
+            float d = length(toLight);
+            float x = d / lightPosRange[i].w;
+            if (x >= 1.0) return;
+            vec3 l = toLight / max(d, 1e-4);
+            float fall = 1.0 - x * x;
+            float att = fall * fall / (1.0 + 4.0 * x * x);
+            float spot = 1.0;
+            bool isSpot = lightColorType[i].w > 0.5;
+            if (isSpot)
+            {
+                float c = dot(-l, lightDirCos[i].xyz);
+                float outer = lightDirCos[i].w;
+                spot = smoothstep(outer, mix(outer, 1.0, 0.3), c);
+            }
+            float k = att * spot;
+            if (k <= 0.0) return;
+            if (shadowed)
+            {
+                // A face turned from a shadowed light is in its own shadow: no lookup needed.
+                if (dot(geo, l) <= 0.0) return;
+                // Moved off the surface by a little more at grazing light, against acne on walls.
+                float offset = 0.02 * (1.5 - max(dot(geo, l), 0.0)) * x + 0.01;
+                k *= lit(lightShadow[i] - 1, !isSpot, fragPosition + geo * offset - lightPosRange[i].xyz, fragPosition + geo * offset, lightPosRange[i].w);
+            }
+            vec3 c = lightColorType[i].rgb * k;
+            light += c * max(dot(n, l), 0.0);
+        #ifdef SPECULAR
+            if (dot(geo, l) > 0.0)
+                shine += c * pow(max(dot(n, normalize(l + v)), 0.0), specular.y) * specular.x;
+        #endif
+        }
+
         void main()
         {
             float ge = mix(1.0, 2.2, gamma);
@@ -135,7 +175,7 @@ internal static class LitShaderSource
             vec3 toEye = viewPos - fragPosition;
             vec3 v = normalize(toEye);
             vec3 geo = n;
-            if (hasNormalMap != 0)
+        #ifdef NORMAL_MAP
             {
                 // The surface's frame from how position and texture coordinates change across the pixel.
                 vec3 dp1 = dFdx(fragPosition), dp2 = dFdy(fragPosition);
@@ -147,42 +187,19 @@ internal static class LitShaderSource
                 vec3 m = texture(texture2, fragTexCoord).xyz * 2.0 - 1.0;
                 n = normalize(mat3(t * s, b * s, n) * m);
             }
+        #endif
             vec3 light = ambient;
             vec3 shine = vec3(0.0);
-            for (int i = 0; i < lightCount; i++)
-            {
-                vec3 toLight = lightPosRange[i].xyz - fragPosition;
-                float d = length(toLight);
-                float x = d / lightPosRange[i].w;
-                if (x >= 1.0) continue;
-                vec3 l = toLight / max(d, 1e-4);
-                float fall = 1.0 - x * x;
-                float att = fall * fall / (1.0 + 4.0 * x * x);
-                float spot = 1.0;
-                bool isSpot = lightColorType[i].w > 0.5;
-                if (isSpot)
-                {
-                    float c = dot(-l, lightDirCos[i].xyz);
-                    float outer = lightDirCos[i].w;
-                    spot = smoothstep(outer, mix(outer, 1.0, 0.3), c);
-                }
-                float k = att * spot;
-                if (k <= 0.0) continue;
-                if (lightShadow[i] > 0)
-                {
-                    // A face turned from a shadowed light is in its own shadow: no lookup needed.
-                    if (dot(geo, l) <= 0.0) continue;
-                    // Moved off the surface by a little more at grazing light, against acne on walls.
-                    float offset = 0.02 * (1.5 - max(dot(geo, l), 0.0)) * x + 0.01;
-                    k *= lit(lightShadow[i] - 1, !isSpot, fragPosition + geo * offset - lightPosRange[i].xyz, fragPosition + geo * offset, lightPosRange[i].w);
-                }
-                vec3 c = lightColorType[i].rgb * k;
-                light += c * max(dot(n, l), 0.0);
-                if (specular.x > 0.0 && dot(geo, l) > 0.0)
-                    shine += c * pow(max(dot(n, normalize(l + v)), 0.0), specular.y) * specular.x;
-            }
+        #ifdef SHADOWS
+            // The lights with shadow maps come first: only their loop carries the lookups.
+            for (int i = 0; i < shadowCount; i++) addLight(i, true, n, geo, v, light, shine);
+            for (int i = shadowCount; i < lightCount; i++) addLight(i, false, n, geo, v, light, shine);
+        #else
+            for (int i = 0; i < lightCount; i++) addLight(i, false, n, geo, v, light, shine);
+        #endif
             vec3 color = base.rgb * light + shine + emission;
-            color += rim * pow(1.0 - max(dot(normalize(fragNormal), v), 0.0), 3.0);
+            float edge = 1.0 - max(dot(normalize(fragNormal), v), 0.0);
+            color += rim * (edge * edge * edge);
             if (fogRange.y > fogRange.x)
             {
                 float f = clamp((length(toEye) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
@@ -191,6 +208,17 @@ internal static class LitShaderSource
             finalColor = vec4(pow(max(color, vec3(0.0)), vec3(1.0 / ge)), base.a);
         }
         """;
+
+    /// <summary>The mesh shader's fragment stage with only the parts a draw needs.</summary>
+    public static string FragmentWith(LitFeatures features)
+    {
+        var defines = new System.Text.StringBuilder();
+        if ((features & LitFeatures.Shadows) != 0) defines.Append("#define SHADOWS\n");
+        if ((features & LitFeatures.NormalMap) != 0) defines.Append("#define NORMAL_MAP\n");
+        if ((features & LitFeatures.Specular) != 0) defines.Append("#define SPECULAR\n");
+        int afterVersion = Fragment.IndexOf('\n') + 1; // the version line must stay first
+        return Fragment.Insert(afterVersion, defines.ToString());
+    }
 
     /// <summary>The shadow pass: each texel keeps the distance from the light to the nearest surface, over the light's range.</summary>
     public const string ShadowVertex =

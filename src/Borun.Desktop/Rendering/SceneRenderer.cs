@@ -48,6 +48,9 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
     /// <summary>Shadow maps drawn again every frame even when nothing moved; on only to measure the worst case.</summary>
     public bool RedrawShadowsEveryFrame { get => !_shadows.KeepUnchanged; set => _shadows.KeepUnchanged = !value; }
 
+    /// <summary>Rooms not seen through the openings left out; off only to measure what that saves.</summary>
+    public bool CellCullingEnabled { get => _queue.CellCulling; set => _queue.CellCulling = value; }
+
     /// <summary>The finishing pass at the scene's strengths; off only to measure what it costs.</summary>
     public bool PostEnabled { get; set; } = true;
 
@@ -135,7 +138,7 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
         var material = item.Renderer.Material;
         Texture2D? normalMap = material.NormalMapPath is { } n ? Textures.ForResource(n) : null;
         if (normalMap is { } map && map.Id == Textures.White.Id) normalMap = null; // a missing map: smooth, not flattened to one slope
-        _shader.SetSurface(material, Textures.ForResource(material.TexturePath), normalMap, Textures.White);
+        _shader.SetDraw(material, Textures.ForResource(material.TexturePath), normalMap, Textures.White, item.Lights);
         // The window library takes matrices in column-vector form.
         Raylib.DrawMesh(_meshes.Get(item.Renderer.Mesh), _shader.Material, Matrix4x4.Transpose(item.World));
         DrawCalls++;

@@ -139,6 +139,25 @@ public sealed class CharacterController : Collider, IPhysicsStepListener
         var start = Transform.Position;
         var feet = start;
         PushOut(ref feet);
+        // Nothing else moves during the move: the shapes it may meet are gathered once for all its sweeps.
+        world.Capsules.HoldNear(_radius, HalfLength(_height), CenterFrom(feet, _height), motion.Length() + 2f * StepOffset + 4f * SkinWidth + 0.05f, Link);
+        try
+        {
+            feet = MoveFrom(feet, motion);
+        }
+        finally
+        {
+            world.Capsules.ReleaseNear();
+        }
+
+        Transform.Position = feet;
+        Velocity = dt > 0f ? (feet - start) / dt : Vector3.Zero;
+        Anchor();
+        return Flags;
+    }
+
+    private Vector3 MoveFrom(Vector3 feet, Vector3 motion)
+    {
         var flags = CollisionFlags.None;
         bool wasGrounded = IsGrounded;
 
@@ -163,12 +182,8 @@ public sealed class CharacterController : Collider, IPhysicsStepListener
         }
 
         feet = SettleDown(feet, MathF.Min(motion.Y, 0f), wasGrounded && motion.Y <= 0f, ref flags);
-
         Flags = flags;
-        Transform.Position = feet;
-        Velocity = dt > 0f ? (feet - start) / dt : Vector3.Zero;
-        Anchor();
-        return flags;
+        return feet;
     }
 
     private Vector3 Slide(Vector3 feet, Vector3 motion, bool horizontalOnly, ref CollisionFlags flags, bool climb = false)

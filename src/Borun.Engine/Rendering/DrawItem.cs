@@ -9,6 +9,9 @@ public struct DrawItem
     public Matrix4x4 World;
     public float Distance;
 
-    /// <summary>Groups draws that share GPU state: texture first, then mesh.</summary>
-    public long StateKey;
+    /// <summary>
+    /// The camera's lights that reach the mesh's bounds, one bit per index in <see cref="RenderQueue.Lights"/>:
+    /// the others add nothing to any of its pixels, so the shader need not loop over them.
+    /// </summary>
+    public byte Lights;
 }

@@ -6,29 +6,34 @@ namespace Borun.Engine.Rendering;
 
 /// <summary>
 /// What the renderer draws in one frame, collected without a window: the active cameras in depth order, the
-/// active lights, and per camera the meshes in its view — opaque ones grouped by texture and mesh to limit state
-/// changes, see-through ones from far to near. Lists are reused from frame to frame; collecting allocates
-/// nothing once they have grown.
+/// active lights, and per camera the meshes in its view and in the cells it sees — opaque ones from near to far, see-through ones from far
+/// to near — each with the camera's lights that reach it. Lists are reused from frame to frame; collecting
+/// allocates nothing once they have grown.
 /// </summary>
 public sealed class RenderQueue
 {
     /// <summary>
     /// Most lights the shader takes per camera: of those whose reach touches the view, the nearest ones
-    /// (relative to their range) win.
+    /// (relative to their range) win. At most eight: each draw names the ones that reach it in a byte.
     /// </summary>
     public const int MaxLights = 8;
 
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _allLights = new();
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<VisibilityCell> _cells = new();
+    private readonly List<VisibilityPortal> _portals = new();
+    private readonly CellVisibility _visibility = new();
+    private static readonly List<VisibilityCell> NoCells = new();
     private readonly List<SceneObject> _stack = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly List<Light> _lights = new();
     private readonly List<float> _lightScores = new();
     // Sorting spans with cached comparisons allocates nothing (List.Sort with a comparer makes a delegate per call).
-    private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
-        a.StateKey != b.StateKey ? a.StateKey.CompareTo(b.StateKey) : a.Distance.CompareTo(b.Distance);
+    // Opaque meshes near to far, so that what lies behind fails the depth test before it is shaded: under a
+    // software renderer shading is most of the frame, far more than the state changes of an unordered list.
+    private static readonly Comparison<DrawItem> NearToFar = static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -41,8 +46,14 @@ public sealed class RenderQueue
     /// <summary>The lights chosen for the camera last passed to <see cref="Prepare"/>.</summary>
     public IReadOnlyList<Light> Lights => _lights;
 
-    /// <summary>Meshes skipped by the last <see cref="Prepare"/> because they lie outside the view.</summary>
+    /// <summary>Meshes skipped by the last <see cref="Prepare"/> because they lie outside the view or in a cell not seen.</summary>
     public int Culled { get; private set; }
+
+    /// <summary>Whether meshes in cells the camera does not see are left out; off only to measure what it saves.</summary>
+    public bool CellCulling { get; set; } = true;
+
+    /// <summary>The cells the camera last passed to <see cref="Prepare"/> sees.</summary>
+    public CellVisibility Visibility => _visibility;
 
     /// <summary>Walks the scene once: active cameras (by depth, then scene order), lights and mesh renderers.</summary>
     public void Collect(Scene? scene)
@@ -50,6 +61,8 @@ public sealed class RenderQueue
         _cameras.Clear();
         _allLights.Clear();
         _renderers.Clear();
+        _cells.Clear();
+        _portals.Clear();
         if (scene is null) return;
         _stack.Clear();
         var roots = scene.RootList;
@@ -70,6 +83,8 @@ public sealed class RenderQueue
                     case MeshRenderer r: _renderers.Add(r); break;
                     case Light l: _allLights.Add(l); break;
                     case Camera cam: _cameras.Add(cam); break;
+                    case VisibilityCell cell: _cells.Add(cell); break;
+                    case VisibilityPortal portal: _portals.Add(portal); break;
                 }
             }
             var children = obj.ChildList;
@@ -95,6 +110,8 @@ public sealed class RenderQueue
         var viewProjection = camera.ViewMatrix * camera.ProjectionFor(aspect);
         var frustum = new Frustum(viewProjection);
         int mask = camera.CullingMask;
+        ChooseLights(eye, mask, frustum);
+        _visibility.Compute(eye, viewProjection, frustum, CellCulling ? _cells : NoCells, _portals);
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
@@ -103,19 +120,35 @@ public sealed class RenderQueue
             if (mesh is null || mesh.Indices.Length == 0 || r.Material is null) continue;
             var world = r.Transform.LocalToWorld;
             var bounds = mesh.Bounds.Transformed(world);
-            if (!frustum.Intersects(bounds)) { Culled++; continue; }
+            if (!frustum.Intersects(bounds) || _visibility.Hides(bounds)) { Culled++; continue; }
+            bool transparent = r.Material.IsTransparent;
             var item = new DrawItem
             {
                 Renderer = r,
                 World = world,
-                Distance = Vector3.Distance(eye, bounds.Center),
-                StateKey = ((long)(r.Material.TexturePath?.GetHashCode() ?? 0) << 32) | (uint)mesh.Id,
+                // Opaque: the nearest point of the box, so a floor under the camera comes first however far its
+                // middle lies. See-through: the middle, as blending back to front wants.
+                Distance = transparent ? Vector3.Distance(eye, bounds.Center) : Vector3.Distance(eye, Vector3.Clamp(eye, bounds.Min, bounds.Max)),
+                Lights = LightsReaching(bounds),
             };
-            if (r.Material.IsTransparent) _transparent.Add(item); else _opaque.Add(item);
+            if (transparent) _transparent.Add(item); else _opaque.Add(item);
         }
-        CollectionsMarshal.AsSpan(_opaque).Sort(OpaqueOrder);
+        CollectionsMarshal.AsSpan(_opaque).Sort(NearToFar);
         CollectionsMarshal.AsSpan(_transparent).Sort(FarToNear);
-        ChooseLights(eye, mask, frustum);
+    }
+
+    /// <summary>The chosen lights whose range reaches into a box, one bit per index in <see cref="Lights"/>.</summary>
+    private byte LightsReaching(in Bounds bounds)
+    {
+        int bits = 0;
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            var l = _lights[i];
+            var centre = l.Transform.Position;
+            float range = l.Range;
+            if (Vector3.DistanceSquared(centre, Vector3.Clamp(centre, bounds.Min, bounds.Max)) < range * range) bits |= 1 << i;
+        }
+        return (byte)bits;
     }
 
     private void ChooseLights(Vector3 eye, int mask, in Frustum frustum)

@@ -75,17 +75,17 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void Opaque_meshes_are_grouped_by_texture_and_mesh_and_see_through_ones_go_far_to_near()
+    public void Opaque_meshes_go_near_to_far_by_their_nearest_point_and_see_through_ones_far_to_near()
     {
         var brick = new Material { TexturePath = "Textures/brick" };
         var glass = new Material(new Color(1, 1, 1, 0.5f));
         var (host, camera) = Room(s =>
         {
-            Put(s, "BrickBox1", new Vector3(-1, 0, -4), brick);
-            Put(s, "PlainBall", new Vector3(0, 0, -5), mesh: Mesh.Sphere);
-            Put(s, "BrickBall", new Vector3(1, 0, -6), brick, Mesh.Sphere);
-            Put(s, "PlainBox", new Vector3(0, 1, -7));
-            Put(s, "BrickBox2", new Vector3(-1, 1, -8), brick);
+            Put(s, "BrickBox", new Vector3(-1, 0, -8), brick);
+            Put(s, "Ball", new Vector3(0, 0, -5), mesh: Mesh.Sphere);
+            Put(s, "Box", new Vector3(1, 0, -6), brick);
+            // A long floor under the camera: its middle lies far ahead, but it hides what lies beneath it from here on.
+            Put(s, "Floor", new Vector3(0, -1.5f, -20), brick).Transform.LocalScale = new Vector3(4, 0.1f, 40);
             Put(s, "GlassNear", new Vector3(0, 0, -3), glass);
             Put(s, "GlassFar", new Vector3(0, 0, -9), glass);
         });
@@ -93,12 +93,40 @@ public class RenderQueueTests
         queue.Collect(host.Scene);
         queue.Prepare(camera, 1f);
 
-        var keys = queue.Opaque.Select(i => (i.Renderer.Material.TexturePath, i.Renderer.Mesh.Id)).ToList();
-        // Each (texture, mesh) pair forms one unbroken run.
-        int runs = keys.Where((k, i) => i == 0 || k != keys[i - 1]).Count();
-        Assert.Equal(keys.Distinct().Count(), runs);
-        Assert.Equal(5, keys.Count);
+        Assert.Equal(["Floor", "Ball", "Box", "BrickBox"], Names(queue.Opaque));
         Assert.Equal(["GlassFar", "GlassNear"], Names(queue.Transparent));
+    }
+
+    [Fact]
+    public void Each_draw_names_only_the_lights_whose_range_reaches_its_bounds()
+    {
+        var (host, camera) = Room(s =>
+        {
+            Put(s, "Left", new Vector3(-4, 0, -6));
+            Put(s, "Right", new Vector3(4, 0, -6));
+            Put(s, "Wall", new Vector3(0, 0, -6)).Transform.LocalScale = new Vector3(10, 2, 0.2f);
+            void Lamp(string name, float x, float range)
+            {
+                var o = s.Create(name);
+                o.Transform.Position = new Vector3(x, 0, -4);
+                o.Add<Light>(l => l.Range = range);
+            }
+            Lamp("LeftLamp", -4, 2.5f);  // reaches the left box (1.5 m to its face) and the wall, not the right box
+            Lamp("RightLamp", 4, 1.4f);  // stops 0.1 m short of the right box's face and of the wall
+            Lamp("Big", 0, 20f);         // reaches everything
+        });
+        var queue = new RenderQueue();
+        queue.Collect(host.Scene);
+        queue.Prepare(camera, 1f);
+
+        string[] Reaching(string name)
+        {
+            var item = queue.Opaque.Single(i => i.Renderer.Object.Name == name);
+            return queue.Lights.Where((l, i) => (item.Lights & (1 << i)) != 0).Select(l => l.Object.Name).Order().ToArray();
+        }
+        Assert.Equal(["Big", "LeftLamp"], Reaching("Left"));
+        Assert.Equal(["Big"], Reaching("Right"));
+        Assert.Equal(["Big", "LeftLamp"], Reaching("Wall"));
     }
 
     [Fact]

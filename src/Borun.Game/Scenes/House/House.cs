@@ -40,6 +40,11 @@ internal sealed class House(LevelOptions level, HouseView? view = null) : IScene
 
         var b = new HouseBuilder(scene);
         HouseShell.Build(b);
+        // The rooms as cells for the renderer. The porch and the balcony are open to the sky and to each other,
+        // so they are left out: what stands there is drawn whenever it is in view.
+        var cells = b.Group("Cells");
+        foreach (var room in HousePlan.Rooms)
+            if (room != HousePlan.Porch && room != HousePlan.Balcony) b.Cell(cells, room);
         var hall = HallArea.Build(b);
         var corridor = CorridorArea.Build(b, player.Canvas, winScreen);
         var kitchen = NorthWing.Kitchen(b);

@@ -45,6 +45,8 @@ internal sealed class HouseBuilder
         float cursor = from;
         foreach (var o in openings.OrderBy(o => o.Center))
         {
+            var (openMin, openMax) = corners(o.Start, o.End, floor + o.Sill, System.Math.Min(top, floor + o.Sill + o.Height));
+            Portal(parent, name + "Opening", openMin, openMax);
             if (o.Start > cursor) Piece(cursor, o.Start, floor, top);
             if (o.Sill > 0f) Piece(o.Start, o.End, floor, floor + o.Sill);
             float lintel = floor + o.Sill + o.Height;
@@ -70,7 +72,21 @@ internal sealed class HouseBuilder
         if (!walkable) slab.Add<NavExclude>();
         foreach (var (a, b) in Cut(min, max, holes))
             Block(slab, name, new Vector3(a.X, y0, a.Y), new Vector3(b.X, y1, b.Y), material);
+        foreach (var (a, b) in holes)
+            Portal(slab, name + "Hole", new Vector3(a.X, y0, a.Y), new Vector3(b.X, y1, b.Y));
     }
+
+    /// <summary>An opening the renderer may look through from one room into the next (see <see cref="Cell"/>).</summary>
+    private void Portal(SceneObject parent, string name, Vector3 min, Vector3 max) =>
+        Group(name, parent).Add<VisibilityPortal>(p => p.Bounds = new Bounds(min, max));
+
+    /// <summary>
+    /// A room as a cell for the renderer, from its floor to its ceiling: what lies wholly inside it is drawn only
+    /// when the room is seen through the doorways, windows and holes that the walls and slabs leave open.
+    /// </summary>
+    public void Cell(SceneObject parent, HousePlan.Room room) =>
+        Group(room.Name + "Cell", parent).Add<VisibilityCell>(c => c.Bounds = new Bounds(
+            new Vector3(room.X0, room.Floor - 0.05f, room.Z0), new Vector3(room.X1, room.Floor + HousePlan.StoreyHeight, room.Z1)));
 
     // Splits a rectangle around holes: bands in z between hole edges, each band cut along x around the holes it meets.
     private static IEnumerable<(Vector2, Vector2)> Cut(Vector2 min, Vector2 max, (Vector2 Min, Vector2 Max)[] holes)
