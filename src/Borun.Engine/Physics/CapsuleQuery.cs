@@ -16,7 +16,7 @@ internal sealed class CapsuleQuery
     private readonly DynamicTree.SweepCastFilterPre _pre;
     private readonly DynamicTree.SweepCastFilterPost _post;
     private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<RigidBodyShape> _near = new();
+    private readonly List<RigidBodyShape> _near = new(32);
     private PhysicsBodyLink? _ignore;
     private int _mask = Physics.AllLayers;
     private JBoundingBox _nearRegion;
