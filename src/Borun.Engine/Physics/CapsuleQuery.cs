@@ -102,7 +102,7 @@ internal sealed class CapsuleQuery
     /// <summary>
     /// The sweep against the held shapes, with the tree's own rule (the nearest accepted hit). False when it
     /// cannot stand in for the tree: nothing held for this mover, a sweep reaching out of the held region,
-    /// or two hits at exactly the same distance, where the tree's visiting order picks the one reported.
+    /// or hits so close together that the tree's visiting order picks the one reported.
     /// </summary>
     private bool SweepNear(float radius, float halfLength, JVector pos, JVector d, float distance, PhysicsBodyLink? ignore,
         out bool hit, out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda)
@@ -121,23 +121,47 @@ internal sealed class CapsuleQuery
         if (!Inside(JVector.Min(_sweepMin, _sweepMin + end), JVector.Max(_sweepMax, _sweepMax + end))) return false;
         var support = SupportPrimitives.CreateCapsule(radius, halfLength);
         var ori = JQuaternion.Identity;
-        bool tie = false;
+        float next = distance;
+        var winnerBox = default(JBoundingBox);
         for (int i = 0; i < _near.Count; i++)
         {
             var s = _near[i];
             if (MissesSweptBox(s.WorldBoundingBox)) continue;
             if (!s.Sweep(in support, in ori, in pos, in d, out _, out var b, out var n, out float l)) continue;
-            if (l > lambda) continue;
+            if (l > distance) continue;
             if (!AcceptHit(new DynamicTree.SweepCastResult { Lambda = l, Normal = n })) continue;
             if (float.IsNaN(l)) return false;
-            tie = hit && l == lambda;
+            if (hit && !(l < lambda))
+            {
+                next = MathF.Min(next, l);
+                continue;
+            }
+            if (hit) next = MathF.Min(next, lambda);
             hit = true;
             proxy = s;
             pointB = b;
             normal = n;
             lambda = l;
+            winnerBox = s.WorldBoundingBox;
         }
-        return !tie;
+        if (!hit) return true;
+        // The tree skips a shape whose box the sweep enters past the nearest hit found so far, and the exact
+        // sweep may report a hit a hair before the box is entered: where the next hit (or the sweep's end)
+        // comes before the nearest shape's box, or two hits are equal, the tree's order decides.
+        return next > lambda && EnterTime(winnerBox) <= next - 1e-4f;
+    }
+
+    /// <summary>How far along the sweep the capsule's own box first touches <paramref name="box"/>.</summary>
+    private float EnterTime(in JBoundingBox box)
+    {
+        float enter = 0f, exit = float.PositiveInfinity;
+        var margin = new JVector(SweepMargin);
+        var min = _sweepMin + margin;
+        var max = _sweepMax - margin;
+        bool overlaps = Slab(min.X, max.X, _sweepDir.X, box.Min.X, box.Max.X, ref enter, ref exit)
+            && Slab(min.Y, max.Y, _sweepDir.Y, box.Min.Y, box.Max.Y, ref enter, ref exit)
+            && Slab(min.Z, max.Z, _sweepDir.Z, box.Min.Z, box.Max.Z, ref enter, ref exit);
+        return overlaps ? enter : float.PositiveInfinity;
     }
 
     private bool Inside(JVector min, JVector max) =>
