@@ -15,7 +15,7 @@ internal sealed record RenderSnapshot(
     {
         var scene = app.Runtime.Scene!;
         string? File(string? path) => path is null ? null : app.Runtime.Resources.FindFile(path, ResourceStore.ImageExtensions);
-        var items = scene.FindAll<MeshRenderer>().Select(r => (r.Mesh, r.Transform.LocalToWorld, r.Material.BaseColor, r.Material.EffectiveEmission,
+        var items = scene.FindAll<MeshRenderer>().Where(r => r.Enabled).Select(r => (r.Mesh, r.Transform.LocalToWorld, r.Material.BaseColor, r.Material.EffectiveEmission,
             File(r.Material.TexturePath), File(r.Material.NormalMapPath), r.Material.TileSize, new Vector2(r.Material.Specular, r.Material.SpecularPower))).ToList();
         var cam = scene.FindFirst<Camera>()!;
         var label = scene.FindFirst<UIText>()?.Text ?? "";
