@@ -139,6 +139,25 @@ public sealed class CharacterController : Collider, IPhysicsStepListener
         var start = Transform.Position;
         var feet = start;
         PushOut(ref feet);
+        // Nothing else moves during the move: the shapes it may meet are gathered once for all its sweeps.
+        world.Capsules.HoldNear(_radius, HalfLength(_height), CenterFrom(feet, _height), motion.Length() + 2f * StepOffset + 4f * SkinWidth + 0.05f, Link);
+        try
+        {
+            feet = MoveFrom(feet, motion);
+        }
+        finally
+        {
+            world.Capsules.ReleaseNear();
+        }
+
+        Transform.Position = feet;
+        Velocity = dt > 0f ? (feet - start) / dt : Vector3.Zero;
+        Anchor();
+        return Flags;
+    }
+
+    private Vector3 MoveFrom(Vector3 feet, Vector3 motion)
+    {
         var flags = CollisionFlags.None;
         bool wasGrounded = IsGrounded;
 
@@ -151,8 +170,9 @@ public sealed class CharacterController : Collider, IPhysicsStepListener
             var flat = Slide(feet, horizontal, true, ref sideFlags, climb: wasGrounded);
             if ((sideFlags & CollisionFlags.Sides) != 0 && wasGrounded && StepOffset > 0f)
             {
-                var stepped = TryStepUp(feet, horizontal, out bool landed);
-                if (landed && HorizontalDistance(stepped, feet) > HorizontalDistance(flat, feet) + 1e-4f)
+                float flatDistance = HorizontalDistance(flat, feet);
+                var stepped = TryStepUp(feet, horizontal, flatDistance, out bool landed);
+                if (landed && HorizontalDistance(stepped, feet) > flatDistance + 1e-4f)
                 {
                     flat = stepped;
                     sideFlags &= ~CollisionFlags.Sides;
@@ -163,12 +183,8 @@ public sealed class CharacterController : Collider, IPhysicsStepListener
         }
 
         feet = SettleDown(feet, MathF.Min(motion.Y, 0f), wasGrounded && motion.Y <= 0f, ref flags);
-
         Flags = flags;
-        Transform.Position = feet;
-        Velocity = dt > 0f ? (feet - start) / dt : Vector3.Zero;
-        Anchor();
-        return flags;
+        return feet;
     }
 
     private Vector3 Slide(Vector3 feet, Vector3 motion, bool horizontalOnly, ref CollisionFlags flags, bool climb = false)
@@ -207,7 +223,8 @@ public sealed class CharacterController : Collider, IPhysicsStepListener
         return feet;
     }
 
-    private Vector3 TryStepUp(Vector3 feet, Vector3 horizontal, out bool landed)
+    /// <summary>The walk over a ledge; worth it only if it gets farther than <paramref name="flatDistance"/>.</summary>
+    private Vector3 TryStepUp(Vector3 feet, Vector3 horizontal, float flatDistance, out bool landed)
     {
         landed = false;
         float rise = StepOffset;
@@ -216,6 +233,8 @@ public sealed class CharacterController : Collider, IPhysicsStepListener
         var raised = feet + new Vector3(0f, rise, 0f);
         var ignored = CollisionFlags.None;
         var moved = Slide(raised, horizontal, true, ref ignored);
+        // Up there the wall goes on (a tall one): no farther than on the floor, so no landing to look for.
+        if (HorizontalDistance(moved, feet) <= flatDistance + 1e-4f) return feet;
         if (Sweep(moved, -Vector3.UnitY, rise + SkinWidth * 2f, out float down, out var n, out _, out var point)
             && point.Y - feet.Y <= StepOffset + SkinWidth && IsGround(n, point))
         {

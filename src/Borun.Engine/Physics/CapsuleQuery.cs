@@ -16,8 +16,18 @@ internal sealed class CapsuleQuery
     private readonly DynamicTree.SweepCastFilterPre _pre;
     private readonly DynamicTree.SweepCastFilterPost _post;
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<RigidBodyShape> _near = new();
     private PhysicsBodyLink? _ignore;
     private int _mask = Physics.AllLayers;
+    private JBoundingBox _nearRegion;
+    private PhysicsBodyLink? _nearOwner;
+    private bool _nearHeld;
+    private JVector _sweepMin, _sweepMax, _sweepDir;
+    private float _sweepLength;
+
+    // Padding of the swept box tests: twenty times the exact sweep's distance tolerance (0.1 mm), a fifth
+    // of a character's skin.
+    private const float SweepMargin = 0.002f;
 
     public CapsuleQuery(PhysicsWorld physics)
     {
@@ -39,20 +49,122 @@ internal sealed class CapsuleQuery
         surfaceNormal = Vector3.Zero;
         collider = null;
         if (!_physics.HasEngine || !(distance > 0f)) return false;
-        _ignore = ignore;
         var ori = JQuaternion.Identity;
         var pos = center.ToJ();
         var d = dir.ToJ();
-        bool hit = _physics.Engine.DynamicTree.SweepCastCapsule(radius, halfLength, ori, pos, d, distance, _pre, _post,
-            out var proxy, out _, out var pointB, out var normal, out float lambda);
-        _ignore = null;
+        IDynamicTreeProxy? proxy;
+        JVector pointB, normal;
+        float lambda;
+        if (!SweepNear(radius, halfLength, pos, d, distance, ignore, out bool hit, out proxy, out pointB, out normal, out lambda))
+        {
+            _ignore = ignore;
+            hit = _physics.Engine.DynamicTree.SweepCastCapsule(radius, halfLength, ori, pos, d, distance, _pre, _post,
+                out proxy, out _, out pointB, out normal, out lambda);
+            _ignore = null;
+        }
         if (!hit) return false;
         travel = lambda;
         surfaceNormal = -normal.ToV();
         // Contact points refer to the start pose; the obstacle's point is where the capsule arrives.
         contact = pointB.ToV();
-        collider = PhysicsWorld.ColliderOf(proxy);
+        collider = PhysicsWorld.ColliderOf(proxy!);
         return true;
+    }
+
+    /// <summary>
+    /// Gathers once the solid shapes that <paramref name="ignore"/>'s sweeps may meet within <paramref name="reach"/>
+    /// of a capsule at <paramref name="center"/>, for a run of sweeps while nothing else moves (one collide-and-slide
+    /// move): each sweep then tests only those, not the whole tree. Ends with <see cref="ReleaseNear"/>.
+    /// </summary>
+    public void HoldNear(float radius, float halfLength, Vector3 center, float reach, PhysicsBodyLink? ignore)
+    {
+        _near.Clear();
+        _nearHeld = false;
+        if (!_physics.HasEngine) return;
+        var pos = center.ToJ();
+        var extent = new JVector(radius + reach, halfLength + radius + reach, radius + reach);
+        _nearRegion = new JBoundingBox(pos - extent, pos + extent);
+        _candidates.Clear();
+        _physics.Engine.DynamicTree.Query(_candidates, _nearRegion);
+        for (int i = 0; i < _candidates.Count; i++)
+            if (Solid(_candidates[i], ignore, out var s)) _near.Add(s);
+        _nearOwner = ignore;
+        _nearHeld = true;
+    }
+
+    public void ReleaseNear()
+    {
+        _near.Clear();
+        _nearHeld = false;
+        _nearOwner = null;
+    }
+
+    /// <summary>
+    /// The sweep against the held shapes, with the tree's own rule (the nearest accepted hit). False when it
+    /// cannot stand in for the tree: nothing held for this mover, a sweep reaching out of the held region,
+    /// or two hits at exactly the same distance, where the tree's visiting order picks the one reported.
+    /// </summary>
+    private bool SweepNear(float radius, float halfLength, JVector pos, JVector d, float distance, PhysicsBodyLink? ignore,
+        out bool hit, out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda)
+    {
+        hit = false;
+        proxy = null;
+        pointB = normal = JVector.Zero;
+        lambda = distance;
+        if (!_nearHeld || ignore != _nearOwner) return false;
+        var extent = new JVector(radius + SweepMargin, halfLength + radius + SweepMargin, radius + SweepMargin);
+        _sweepMin = pos - extent;
+        _sweepMax = pos + extent;
+        _sweepDir = d;
+        _sweepLength = distance + SweepMargin;
+        var end = d * _sweepLength;
+        if (!Inside(JVector.Min(_sweepMin, _sweepMin + end), JVector.Max(_sweepMax, _sweepMax + end))) return false;
+        var support = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var ori = JQuaternion.Identity;
+        bool tie = false;
+        for (int i = 0; i < _near.Count; i++)
+        {
+            var s = _near[i];
+            if (MissesSweptBox(s.WorldBoundingBox)) continue;
+            if (!s.Sweep(in support, in ori, in pos, in d, out _, out var b, out var n, out float l)) continue;
+            if (l > lambda) continue;
+            if (!AcceptHit(new DynamicTree.SweepCastResult { Lambda = l, Normal = n })) continue;
+            if (float.IsNaN(l)) return false;
+            tie = hit && l == lambda;
+            hit = true;
+            proxy = s;
+            pointB = b;
+            normal = n;
+            lambda = l;
+        }
+        return !tie;
+    }
+
+    private bool Inside(JVector min, JVector max) =>
+        min.X >= _nearRegion.Min.X && min.Y >= _nearRegion.Min.Y && min.Z >= _nearRegion.Min.Z
+        && max.X <= _nearRegion.Max.X && max.Y <= _nearRegion.Max.Y && max.Z <= _nearRegion.Max.Z;
+
+    /// <summary>
+    /// Whether the capsule's box, moved along the sweep, stays clear of <paramref name="box"/> by a margin far
+    /// above the exact sweep's tolerance: then no hit within the distance is possible.
+    /// </summary>
+    private bool MissesSweptBox(in JBoundingBox box)
+    {
+        float enter = 0f, exit = _sweepLength;
+        return !Slab(_sweepMin.X, _sweepMax.X, _sweepDir.X, box.Min.X, box.Max.X, ref enter, ref exit)
+            || !Slab(_sweepMin.Y, _sweepMax.Y, _sweepDir.Y, box.Min.Y, box.Max.Y, ref enter, ref exit)
+            || !Slab(_sweepMin.Z, _sweepMax.Z, _sweepDir.Z, box.Min.Z, box.Max.Z, ref enter, ref exit);
+    }
+
+    /// <summary>Narrows [enter, exit] to the travel over which the moving span [min, max] overlaps [lo, hi] on one axis.</summary>
+    private static bool Slab(float min, float max, float dir, float lo, float hi, ref float enter, ref float exit)
+    {
+        if (dir == 0f) return max >= lo && min <= hi;
+        float a = (lo - max) / dir, b = (hi - min) / dir;
+        if (a > b) (a, b) = (b, a);
+        if (a > enter) enter = a;
+        if (b < exit) exit = b;
+        return enter <= exit;
     }
 
     /// <summary>Whether a capsule at <paramref name="center"/> overlaps any solid collider that <paramref name="accept"/> admits.</summary>

@@ -55,6 +55,13 @@ public class ShadowMapPlanTests
         return o.Add<MeshRenderer>(r => { r.Material = material ?? new Material(); r.Mesh = Mesh.Box; });
     }
 
+    /// <summary>One frame with lamps A and B, the walker first put where given.</summary>
+    private static void Frame(Room room, ShadowMapPlan plan, Vector3? walker = null)
+    {
+        if (walker is { } at) room.Walker.Transform.Position = at;
+        plan.Plan([room.A, room.B], room.Renderers, keepUnchanged: true);
+    }
+
     private static int[] Drawn(ShadowMapPlan plan) => Enumerable.Range(0, ShadowMapPlan.Views).Where(v => plan.RedrawLive[v]).ToArray();
 
     private static int[] View(ShadowMapPlan plan, int light, params int[] faces) => faces.Select(f => plan.ViewOfLight[light] - 1 + f).ToArray();
@@ -83,12 +90,10 @@ public class ShadowMapPlanTests
     {
         var room = Build();
         var plan = new ShadowMapPlan();
-        Light[] lights = [room.A, room.B];
-        plan.Plan(lights, room.Renderers, keepUnchanged: true);
+        Frame(room, plan);
 
         // First move: the box leaves the kept map of its face (drawn again without it) and is drawn live.
-        room.Walker.Transform.Position = new Vector3(2, 2, 0.05f);
-        plan.Plan(lights, room.Renderers, keepUnchanged: true);
+        Frame(room, plan, new Vector3(2, 2, 0.05f));
         var face = View(plan, 0, PlusX);
         Assert.Equal(face, Drawn(plan));
         Assert.True(plan.RedrawKept[face[0]]);
@@ -97,8 +102,7 @@ public class ShadowMapPlanTests
         // While it keeps moving only that face is made again, over its kept map.
         for (int frame = 1; frame < 10; frame++)
         {
-            room.Walker.Transform.Position = new Vector3(2, 2, 0.05f + frame * 0.02f);
-            plan.Plan(lights, room.Renderers, keepUnchanged: true);
+            Frame(room, plan, new Vector3(2, 2, 0.05f + frame * 0.02f));
             Assert.Equal(face, Drawn(plan));
             Assert.False(plan.RedrawKept[face[0]]);
         }
@@ -107,7 +111,7 @@ public class ShadowMapPlanTests
         int keptRedraws = 0, frames = 0;
         while (frames++ < ShadowMapPlan.SettleFrames + 5)
         {
-            plan.Plan(lights, room.Renderers, keepUnchanged: true);
+            Frame(room, plan);
             if (plan.RedrawKept[face[0]]) keptRedraws++;
         }
         Assert.Equal(1, keptRedraws);
@@ -120,17 +124,13 @@ public class ShadowMapPlanTests
     {
         var room = Build();
         var plan = new ShadowMapPlan();
-        Light[] lights = [room.A, room.B];
-        plan.Plan(lights, room.Renderers, keepUnchanged: true);
-        room.Walker.Transform.Position = new Vector3(2, 2, 0.05f);
-        plan.Plan(lights, room.Renderers, keepUnchanged: true);
+        Frame(room, plan);
+        Frame(room, plan, new Vector3(2, 2, 0.05f));
 
         // Straight under the lamp now: in the -y face only; the +x face it left is made once more without it.
-        room.Walker.Transform.Position = new Vector3(0, 0.6f, 0);
-        plan.Plan(lights, room.Renderers, keepUnchanged: true);
+        Frame(room, plan, new Vector3(0, 0.6f, 0));
         Assert.Equal(View(plan, 0, PlusX, MinusY).Order(), Drawn(plan));
-        room.Walker.Transform.Position = new Vector3(0, 0.65f, 0);
-        plan.Plan(lights, room.Renderers, keepUnchanged: true);
+        Frame(room, plan, new Vector3(0, 0.65f, 0));
         Assert.Equal(View(plan, 0, MinusY), Drawn(plan));
     }
 
@@ -180,20 +180,15 @@ public class ShadowMapPlanTests
     {
         var room = Build();
         var plan = new ShadowMapPlan();
-        Light[] lights = [room.A, room.B];
         const int size = 384;
         var map = Enumerable.Repeat(kept, size * size).ToArray();
-        void Frame(float z)
+        // Starts moving in the second frame: its face's kept map is drawn again without it, then once more live.
+        foreach (float z in new[] { 0f, 0.05f, 0.1f, 0.15f })
         {
-            room.Walker.Transform.Position = new Vector3(2, 2, z);
-            plan.Plan(lights, room.Renderers, keepUnchanged: true);
+            Frame(room, plan, new Vector3(2, 2, z));
             for (int v = 0; v < ShadowMapPlan.Views; v++)
                 if (plan.RedrawKept[v]) plan.KeptDrawn(v, map, 0, size, size);
         }
-        Frame(0f);
-        Frame(0.05f); // starts moving: its face's kept map is drawn again without it
-        Frame(0.1f);  // and once more, live, where it was
-        Frame(0.15f);
         Assert.Equal(drawn ? View(plan, 0, PlusX) : [], Drawn(plan));
         Assert.Equal(drawn, plan.Casters.Single(c => c.Renderer.Object == room.Walker).In(View(plan, 0, PlusX)[0]));
     }
