@@ -6,26 +6,26 @@ using Raylib_cs;
 namespace Borun.Bench;
 
 /// <summary>
-/// The minimal program the host is measured against: every mesh of the scene with the same shader (its plain
-/// variant: base texture, the scene's first eight lights for every pixel, fog; no normal map, highlight or
-/// shadow), one label and a slider's three rectangles, drawn in scene order with direct Raylib calls and nothing
-/// else (no runtime, no culling, no sorting, no per-mesh lights).
+/// The minimal program the host is measured against: every mesh of the scene with the same shader and surfaces
+/// (base texture, normal map, tiling and highlight as the material has them; the scene's first eight lights for
+/// every pixel; fog; no shadow), one label and a slider's three rectangles, drawn in scene order with direct
+/// Raylib calls and nothing else (no runtime, no culling, no sorting, no per-mesh lights).
 /// Scale 0 draws straight to the screen; otherwise through a point-filtered image 1/scale of the window.
 /// </summary>
 internal sealed unsafe class BareRaylibRoom : IDisposable
 {
     private readonly RenderSnapshot _s;
     private readonly int _scale, _w, _h;
-    private readonly Shader _shader;
+    private readonly LitShaderVariant[] _variants; // by LitFeatures: none, normal map, highlight, both
     private Raylib_cs.Material _material;
-    private readonly int _emission, _ambient, _viewPos, _fogColor, _fogRange, _lightCount, _lightPos, _lightColor, _lightDir;
     private readonly GpuMeshes _meshes = new();
     private readonly Raylib_cs.Mesh[] _gpu;
     private readonly Matrix4x4[] _matrices;
     private readonly Raylib_cs.Color[] _colors;
     private readonly Vector3[] _emissions;
     private readonly Dictionary<string, Texture2D> _loaded;
-    private readonly Texture2D[] _textures;
+    private readonly Texture2D[] _textures, _normals;
+    private readonly LitShaderVariant[] _variantOf;
     private readonly Vector4[] _pos, _col, _dir;
     private readonly Font _font;
     private readonly RenderTexture2D _target;
@@ -38,25 +38,24 @@ internal sealed unsafe class BareRaylibRoom : IDisposable
         _scale = scale;
         _w = Raylib.GetScreenWidth();
         _h = Raylib.GetScreenHeight();
-        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        _variants = [new(LitFeatures.None), new(LitFeatures.NormalMap), new(LitFeatures.Specular), new(LitFeatures.NormalMap | LitFeatures.Specular)];
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _emission = Raylib.GetShaderLocation(_shader, "emission");
-        _ambient = Raylib.GetShaderLocation(_shader, "ambient");
-        _viewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(_shader, "fogRange");
-        _lightCount = Raylib.GetShaderLocation(_shader, "lightCount");
-        _lightPos = Raylib.GetShaderLocation(_shader, "lightPosRange");
-        _lightColor = Raylib.GetShaderLocation(_shader, "lightColorType");
-        _lightDir = Raylib.GetShaderLocation(_shader, "lightDirCos");
         _gpu = s.Items.Select(i => _meshes.Get(i.Mesh)).ToArray();
         _matrices = s.Items.Select(i => Matrix4x4.Transpose(i.World)).ToArray();
         _colors = s.Items.Select(i => LitShader.ToBytes(i.Color)).ToArray();
         _emissions = s.Items.Select(i => new Vector3(i.Emission.R, i.Emission.G, i.Emission.B)).ToArray();
-        _loaded = s.Items.Where(i => i.TextureFile is not null).Select(i => i.TextureFile!).Distinct().ToDictionary(f => f, f => Raylib.LoadTexture(f));
+        // Pictures as the host loads them: with mipmaps, filtered across them.
+        _loaded = s.Items.SelectMany(i => new[] { i.TextureFile, i.NormalFile }).OfType<string>().Distinct().ToDictionary(f => f, f =>
+        {
+            var t = Raylib.LoadTexture(f);
+            Raylib.GenTextureMipmaps(ref t);
+            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            return t;
+        });
         var white = _material.Maps[0].Texture;
         _textures = s.Items.Select(i => i.TextureFile is { } f ? _loaded[f] : white).ToArray();
+        _normals = s.Items.Select(i => i.NormalFile is { } f ? _loaded[f] : white).ToArray();
+        _variantOf = s.Items.Select(i => _variants[(i.NormalFile is null ? 0 : 1) + (i.Specular.X > 0f ? 2 : 0)]).ToArray();
         var lights = s.Lights.Take(LitShaderSource.MaxLights).ToList();
         _pos = lights.Select(l => new Vector4(l.Transform.Position, l.Range)).ToArray();
         _col = lights.Select(l => new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, l.Type == LightType.Spot ? 1 : 0)).ToArray();
@@ -78,24 +77,31 @@ internal sealed unsafe class BareRaylibRoom : IDisposable
         Raylib.ClearBackground(_clear);
         var amb = s.Settings.Ambient;
         var fog = s.Settings.FogColor;
-        Raylib.SetShaderValue(_shader, _ambient, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _viewPos, s.Eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogRange, s.Settings.FogEnabled ? new Vector2(s.Settings.FogStart, s.Settings.FogEnd) : Vector2.Zero, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _lightCount, _pos.Length, ShaderUniformDataType.Int);
-        if (_pos.Length > 0)
+        foreach (var v in _variants)
         {
-            Raylib.SetShaderValueV(_shader, _lightPos, _pos, ShaderUniformDataType.Vec4, _pos.Length);
-            Raylib.SetShaderValueV(_shader, _lightColor, _col, ShaderUniformDataType.Vec4, _col.Length);
-            Raylib.SetShaderValueV(_shader, _lightDir, _dir, ShaderUniformDataType.Vec4, _dir.Length);
+            Raylib.SetShaderValue(v.Shader, v.Ambient, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.ViewPos, s.Eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.FogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.FogRange, s.Settings.FogEnabled ? new Vector2(s.Settings.FogStart, s.Settings.FogEnd) : Vector2.Zero, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(v.Shader, v.LightCount, _pos.Length, ShaderUniformDataType.Int);
+            if (_pos.Length == 0) continue;
+            Raylib.SetShaderValueV(v.Shader, v.LightPos, _pos, ShaderUniformDataType.Vec4, _pos.Length);
+            Raylib.SetShaderValueV(v.Shader, v.LightColor, _col, ShaderUniformDataType.Vec4, _col.Length);
+            Raylib.SetShaderValueV(v.Shader, v.LightDir, _dir, ShaderUniformDataType.Vec4, _dir.Length);
         }
         Rlgl.SetClipPlanes(s.Near, s.Far);
         Raylib.BeginMode3D(_camera);
         for (int i = 0; i < _gpu.Length; i++)
         {
+            var v = _variantOf[i];
+            var item = s.Items[i];
+            _material.Shader = v.Shader;
             _material.Maps[0].Color = _colors[i];
             _material.Maps[0].Texture = _textures[i];
-            Raylib.SetShaderValue(_shader, _emission, _emissions[i], ShaderUniformDataType.Vec3);
+            _material.Maps[(int)MaterialMapIndex.Normal].Texture = _normals[i];
+            Raylib.SetShaderValue(v.Shader, v.Emission, _emissions[i], ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.TileSize, item.TileSize, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(v.Shader, v.Specular, item.Specular, ShaderUniformDataType.Vec2);
             Raylib.DrawMesh(_gpu[i], _material, _matrices[i]);
         }
         Raylib.EndMode3D();
@@ -118,7 +124,7 @@ internal sealed unsafe class BareRaylibRoom : IDisposable
         foreach (var t in _loaded.Values) Raylib.UnloadTexture(t);
         Raylib.UnloadFont(_font);
         _meshes.Dispose();
-        Raylib.UnloadShader(_shader);
+        foreach (var v in _variants) v.Dispose();
         Raylib.MemFree(_material.Maps);
     }
 }

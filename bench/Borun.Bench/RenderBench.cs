@@ -12,7 +12,7 @@ namespace Borun.Bench;
 /// <summary>
 /// Frame time of the demo room and the house at 1280x720 through the whole desktop host (runtime frame, culling,
 /// sorting, lit shader, UI) at scale 1 and 2, next to a bare program that draws the same meshes with the same
-/// shader (its plain variant: base texture, every light for every pixel, fog) and the same label and slider
+/// shader and surfaces (every light for every pixel, no shadows) and the same label and slider
 /// through direct Raylib calls; what each part of the house's look costs. Also the time to the first frame and
 /// the peak memory of a fresh game process. Needs a display: run under xvfb-run on a server.
 /// </summary>

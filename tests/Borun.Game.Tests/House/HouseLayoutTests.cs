@@ -55,6 +55,50 @@ public sealed class HouseLayoutTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Bedroom", "Corridor")]
+    [InlineData("Kitchen", "Corridor")]
+    [InlineData("Hall", "Corridor")]
+    [InlineData("Corridor", "Vestibule")]
+    [InlineData("Stairwell", "BotRoom")]   // through the stair hole in the upper floor
+    [InlineData("ShaftRoom", "Store")]     // through the shaft
+    [InlineData("Store", "Attic")]
+    public void Rooms_joined_by_an_opening_are_cells_joined_by_a_portal(string a, string b)
+    {
+        var cells = _host.Scene.FindAll<Engine.Rendering.VisibilityCell>().ToDictionary(c => c.Object.Name, c => c.Bounds);
+        var touch = new Vector3(0.05f);
+        bool joined = _host.Scene.FindAll<Engine.Rendering.VisibilityPortal>().Any(p =>
+        {
+            var grown = new Engine.Rendering.Bounds(p.Bounds.Min - touch, p.Bounds.Max + touch);
+            return grown.Intersects(cells[a + "Cell"]) && grown.Intersects(cells[b + "Cell"]);
+        });
+        Assert.True(joined, $"no opening seen between {a} and {b}");
+    }
+
+    [Fact]
+    public void Floors_drawn_by_room_cover_each_piece_exactly_with_one_part_per_room()
+    {
+        var split = _host.Scene.FindAll<Engine.Rendering.MeshRenderer>().Where(r => !r.Enabled && r.Object.Children.Any(c => c.Name.EndsWith("Part"))).ToList();
+        Assert.NotEmpty(split);
+        foreach (var piece in split)
+        {
+            var whole = piece.WorldBounds;
+            var parts = piece.Object.Children.Select(c => c.Get<Engine.Rendering.MeshRenderer>()!.WorldBounds).ToList();
+            float area = parts.Sum(p => (p.Max.X - p.Min.X) * (p.Max.Z - p.Min.Z));
+            Assert.Equal((whole.Max.X - whole.Min.X) * (whole.Max.Z - whole.Min.Z), area, 2);
+            foreach (var part in parts)
+            {
+                // Inside the piece, as thick as it; with the area check above, the parts leave no gap.
+                Assert.True(part.Min.X >= whole.Min.X - 1e-3f && part.Max.X <= whole.Max.X + 1e-3f && part.Min.Z >= whole.Min.Z - 1e-3f && part.Max.Z <= whole.Max.Z + 1e-3f, $"{part} outside {whole}");
+                Assert.Equal(whole.Min.Y, part.Min.Y, 3);
+                Assert.Equal(whole.Max.Y, part.Max.Y, 3);
+                // No room's edge runs through a part.
+                Assert.DoesNotContain(HousePlan.Rooms, r => (r.X0 > part.Min.X + 0.05f && r.X0 < part.Max.X - 0.05f) || (r.Z0 > part.Min.Z + 0.05f && r.Z0 < part.Max.Z - 0.05f)
+                    || (r.X1 > part.Min.X + 0.05f && r.X1 < part.Max.X - 0.05f) || (r.Z1 > part.Min.Z + 0.05f && r.Z1 < part.Max.Z - 0.05f));
+            }
+        }
+    }
+
+    [Theory]
     [InlineData(14.4f, 0.5f, true)]   // the store, off the lift's platform
     [InlineData(13f, -6.5f, true)]    // the attic
     [InlineData(17.4f, -7f, true)]    // the balcony

@@ -71,9 +71,45 @@ internal sealed class HouseBuilder
         var slab = Group(name, parent);
         if (!walkable) slab.Add<NavExclude>();
         foreach (var (a, b) in Cut(min, max, holes))
-            Block(slab, name, new Vector3(a.X, y0, a.Y), new Vector3(b.X, y1, b.Y), material);
+            DrawnByRoom(Block(slab, name, new Vector3(a.X, y0, a.Y), new Vector3(b.X, y1, b.Y), material), a, b);
         foreach (var (a, b) in holes)
             Portal(slab, name + "Hole", new Vector3(a.X, y0, a.Y), new Vector3(b.X, y1, b.Y));
+    }
+
+    /// <summary>
+    /// Draws a slab piece that spans several rooms as one part per room, so that each part is lit only by the
+    /// lamps that reach it, not by every lamp over the whole floor. The parts keep the piece's transform and its
+    /// collider stays whole, so the surface's pattern runs on across the seams exactly as before.
+    /// </summary>
+    private void DrawnByRoom(SceneObject piece, Vector2 min, Vector2 max)
+    {
+        var xs = Splits(min.X, max.X, HousePlan.Rooms.SelectMany(r => new[] { r.X0, r.X1 }));
+        var zs = Splits(min.Y, max.Y, HousePlan.Rooms.SelectMany(r => new[] { r.Z0, r.Z1 }));
+        if (xs.Length == 2 && zs.Length == 2) return;
+        var renderer = piece.Get<MeshRenderer>()!;
+        renderer.Enabled = false;
+        var size = max - min;
+        for (int i = 0; i + 1 < xs.Length; i++)
+            for (int j = 0; j + 1 < zs.Length; j++)
+            {
+                // The part's corners in the piece's own unit box.
+                var lo = new Vector3((xs[i] - min.X) / size.X - 0.5f, -0.5f, (zs[j] - min.Y) / size.Y - 0.5f);
+                var hi = new Vector3((xs[i + 1] - min.X) / size.X - 0.5f, 0.5f, (zs[j + 1] - min.Y) / size.Y - 0.5f);
+                var part = Group(piece.Name + "Part", piece);
+                part.Add<MeshRenderer>(r => { r.Mesh = BoxPart(lo, hi); r.Material = renderer.Material; });
+            }
+    }
+
+    // The cut lines that fall inside a span, with its two ends.
+    private static float[] Splits(float from, float to, IEnumerable<float> lines) =>
+        [from, .. lines.Where(x => x > from + 0.05f && x < to - 0.05f).Distinct().Order(), to];
+
+    /// <summary>The unit box's mesh squeezed into a part of it, from corner to corner.</summary>
+    private static Mesh BoxPart(Vector3 lo, Vector3 hi)
+    {
+        var box = Mesh.Box;
+        var positions = box.Positions.Select(p => lo + (p + new Vector3(0.5f)) * (hi - lo)).ToArray();
+        return Mesh.FromData("BoxPart", positions, box.Indices, box.Normals, box.TexCoords);
     }
 
     /// <summary>An opening the renderer may look through from one room into the next (see <see cref="Cell"/>).</summary>
