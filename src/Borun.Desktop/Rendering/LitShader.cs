@@ -79,11 +79,12 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>
     /// Makes the material ready for one mesh: the variant it needs, its colour, texture, normal map, tiling,
     /// highlight, rim and emission, and the view's lights that reach it (one bit per light of the view, as the
-    /// render queue marks them).
+    /// render queue marks them). Of the lights behind walls, those with shadow maps are left out: their maps
+    /// hold the walls, so they light none of the mesh.
     /// </summary>
-    public void SetDraw(Engine.Rendering.Material material, Texture2D texture, Texture2D? normalMap, Texture2D white, byte reaching)
+    public void SetDraw(Engine.Rendering.Material material, Texture2D texture, Texture2D? normalMap, Texture2D white, byte reaching, byte behindWalls)
     {
-        int lights = reaching & ((1 << _viewLights) - 1);
+        int lights = reaching & ~(behindWalls & _shadowedLights) & ((1 << _viewLights) - 1);
         var features = (lights & _shadowedLights) != 0 ? LitFeatures.Shadows : LitFeatures.None;
         if (normalMap is not null) features |= LitFeatures.NormalMap;
         if (material.Specular > 0f) features |= LitFeatures.Specular;

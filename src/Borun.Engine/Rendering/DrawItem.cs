@@ -14,4 +14,11 @@ public struct DrawItem
     /// the others add nothing to any of its pixels, so the shader need not loop over them.
     /// </summary>
     public byte Lights;
+
+    /// <summary>
+    /// Of <see cref="Lights"/>, the shadow-casting ones that reach the mesh only through walls (it lies in a room
+    /// they stand outside of, away from every opening): where such a light has a shadow map it lights none of
+    /// the mesh's pixels.
+    /// </summary>
+    public byte LightsBehindWalls;
 }

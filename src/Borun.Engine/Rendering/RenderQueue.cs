@@ -24,6 +24,7 @@ public sealed class RenderQueue
     private readonly List<VisibilityCell> _cells = new();
     private readonly List<VisibilityPortal> _portals = new();
     private readonly CellVisibility _visibility = new();
+    private readonly WalledLights _walled = new();
     private static readonly List<VisibilityCell> NoCells = new();
     private readonly List<SceneObject> _stack = new();
     private readonly List<DrawItem> _opaque = new();
@@ -112,6 +113,9 @@ public sealed class RenderQueue
         int mask = camera.CullingMask;
         ChooseLights(eye, mask, frustum);
         _visibility.Compute(eye, viewProjection, frustum, CellCulling ? _cells : NoCells, _portals);
+        _walled.Prepare(_cells, _portals, _lights);
+        int shadowing = 0;
+        for (int i = 0; i < _lights.Count; i++) if (_lights[i].Shadows) shadowing |= 1 << i;
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
@@ -122,6 +126,7 @@ public sealed class RenderQueue
             var bounds = mesh.Bounds.Transformed(world);
             if (!frustum.Intersects(bounds) || _visibility.Hides(bounds)) { Culled++; continue; }
             bool transparent = r.Material.IsTransparent;
+            byte lights = LightsReaching(bounds);
             var item = new DrawItem
             {
                 Renderer = r,
@@ -129,7 +134,8 @@ public sealed class RenderQueue
                 // Opaque: the nearest point of the box, so a floor under the camera comes first however far its
                 // middle lies. See-through: the middle, as blending back to front wants.
                 Distance = transparent ? Vector3.Distance(eye, bounds.Center) : Vector3.Distance(eye, Vector3.Clamp(eye, bounds.Min, bounds.Max)),
-                Lights = LightsReaching(bounds),
+                Lights = lights,
+                LightsBehindWalls = _walled.Of(bounds, lights & shadowing),
             };
             if (transparent) _transparent.Add(item); else _opaque.Add(item);
         }
