@@ -91,6 +91,15 @@ public sealed class SceneManager
             if (handle.FramesWaited >= BackgroundBuildFrames)
             {
                 handle.Prepared = Build(handle.SceneNumber);
+                // Its walkable areas too, so that the scene's first frame does not stop to build them.
+                try
+                {
+                    Navigation.NavigationSystem.Of(_runtime).Prepare(handle.Prepared);
+                }
+                catch (Exception ex)
+                {
+                    _runtime.Log.Error($"The walkable area of scene {handle.SceneNumber} could not be made ahead: {ex}");
+                }
                 handle.Progress = 0.9f;
             }
             return null;
