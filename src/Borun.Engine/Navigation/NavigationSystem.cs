@@ -86,8 +86,10 @@ public sealed class NavigationSystem : IRuntimeSystem
     /// but not started (a loading screen holds it): its enabled colliders go into a physics world of their own
     /// for the build and come out again. The running scene's physics is not touched.
     /// </summary>
-    public void Prepare(Scene scene)
+    internal void Prepare(Scene scene)
     {
+        // Every agent of the scene asks; the first one's call serves them all.
+        foreach (var p in _prepared) if (p.Scene == scene) return;
         var agents = new List<NavAgent>();
         var colliders = new List<Collider>();
         var bodies = new List<Rigidbody>();
