@@ -6,7 +6,8 @@ namespace Borun.Engine.Navigation;
 
 /// <summary>
 /// Walkable areas and agents of the running scene. The area for each agent radius is built from the static
-/// colliders the first time an agent needs it after the scene started; obstacles carve it while enabled.
+/// colliders the first time an agent needs it after the scene started, or ahead while a loading screen holds the
+/// scene (then mended where the scene's start moved things); obstacles carve it while enabled.
 /// Agents move once per physics step, after the components' fixed steps. Created on first use with <see cref="Of"/>.
 /// </summary>
 public sealed class NavigationSystem : IRuntimeSystem
