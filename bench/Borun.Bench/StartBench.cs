@@ -12,7 +12,8 @@ namespace Borun.Bench;
 /// How soon the player is in: a fresh game process to the menu on screen (its own clock, from process start to
 /// the first frame drawn), and, in one window, the play button to the level's first frame drawn (no intro, so
 /// the player has control from that frame): with the loading screen tapped at once, and split at the prompt
-/// for a player who waits for it. The first trip from the menu is the cold one.
+/// for a player who waits for it; then the longest of the level's first frames. The first trip from the menu
+/// is the cold one.
 /// </summary>
 [NeedsWindow]
 public sealed class StartBench : IBenchmark
@@ -44,14 +45,15 @@ public sealed class StartBench : IBenchmark
                 var trips = new List<double>();
                 var ready = new List<double>();
                 var entered = new List<double>();
+                var firstFrames = new List<double>();
                 for (int i = 0; i < 2 * Trips; i++)
                 {
                     for (int f = 0; f < 30; f++) app.RunFrame(1f / 60f); // the menu on screen for half a second
                     // Every other trip the player waits for the prompt before tapping.
-                    if (i % 2 == 0) trips.Add(MenuToLevel(app, tapAtOnce: true).Total);
+                    if (i % 2 == 0) trips.Add(MenuToLevel(app, tapAtOnce: true, firstFrames).Total);
                     else
                     {
-                        var (total, prompt) = MenuToLevel(app, tapAtOnce: false);
+                        var (total, prompt) = MenuToLevel(app, tapAtOnce: false, firstFrames);
                         ready.Add(prompt);
                         entered.Add(total - prompt);
                     }
@@ -62,6 +64,8 @@ public sealed class StartBench : IBenchmark
                 report.Add("play to the level on screen, tapped at once, again (median)", Median(trips.Skip(1).ToList()), "ms");
                 report.Add("play to the prompt on the loading screen (median)", Median(ready), "ms");
                 report.Add("tap on the prompt to the level on screen (median)", Median(entered), "ms");
+                report.Add("longest of the level's first three frames, first time", firstFrames[0], "ms");
+                report.Add("longest of the level's first three frames, again (median)", Median(firstFrames.Skip(1).ToList()), "ms");
             }
             finally
             {
@@ -78,7 +82,7 @@ public sealed class StartBench : IBenchmark
     /// Milliseconds from the play button to the end of the first frame drawn in the level, and to the frame that
     /// showed the prompt. The tap comes on the loading screen's first frame, or once the prompt is up.
     /// </summary>
-    private static (double Total, double Prompt) MenuToLevel(DesktopApp app, bool tapAtOnce)
+    private static (double Total, double Prompt) MenuToLevel(DesktopApp app, bool tapAtOnce, List<double> firstFrames)
     {
         var runtime = app.Runtime;
         var watch = Stopwatch.StartNew();
@@ -91,7 +95,21 @@ public sealed class StartBench : IBenchmark
             if (loading && (tapAtOnce || prompt > 0)) runtime.Input.SetPointer(true, new Vector2(640, 360));
             app.RunFrame(1f / 60f);
             runtime.Input.SetPointer(false, new Vector2(640, 360));
-            if (runtime.Scenes.Current == UIActions.ID_LEVEL_GAME) return (watch.Elapsed.TotalMilliseconds, prompt);
+            if (runtime.Scenes.Current == UIActions.ID_LEVEL_GAME)
+            {
+                double total = watch.Elapsed.TotalMilliseconds;
+                // The level's own first frames: what the loading screen left undone shows here as a hitch.
+                var levelFrame = Stopwatch.StartNew();
+                double longest = 0;
+                for (int f = 0; f < 3; f++)
+                {
+                    levelFrame.Restart();
+                    app.RunFrame(1f / 60f);
+                    longest = System.Math.Max(longest, levelFrame.Elapsed.TotalMilliseconds);
+                }
+                firstFrames.Add(longest);
+                return (total, prompt);
+            }
         }
         throw new InvalidOperationException("The level did not come up within 600 frames.");
     }

@@ -125,6 +125,12 @@ public abstract partial class Component
     protected internal virtual void OnDestroy() { }
 
     /// <summary>
+    /// The scene is built and held back by a background load, not started (no Awake yet): slow work that needs
+    /// only the built scene is done here rather than on the scene's first frame. Once per enabled component.
+    /// </summary>
+    internal virtual void PrepareAhead() { }
+
+    /// <summary>
     /// Called on a copy made by <see cref="Scene.Instantiate"/> after its fields were copied from the original and
     /// references into the copied hierarchy were remapped. Override to give the copy its own mutable state.
     /// </summary>

@@ -205,6 +205,9 @@ public sealed class NavAgent : Component
         IsPathPartial = partial;
     }
 
+    // The walkable area is built while a loading screen holds the scene, not on its first step.
+    internal override void PrepareAhead() => NavigationSystem.Of(Runtime).Prepare(Scene);
+
     protected internal override void OnEnable()
     {
         NavigationSystem.Of(Runtime).AddAgent(this);

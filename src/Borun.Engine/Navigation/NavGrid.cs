@@ -36,6 +36,9 @@ internal sealed class NavGrid
     }
 
     public float Radius { get; }
+
+    /// <summary>The scenery it was built from, and its extent (see <see cref="NavGridBuilder.Patch"/>).</summary>
+    public NavScenery? Scenery { get; set; }
     public float AgentHeight { get; }
     public float CellSize { get; }
     public float MaxClimb { get; }

@@ -46,6 +46,15 @@ public sealed class PhysicsWorld : IRuntimeSystem
     public static PhysicsWorld Of(Runtime runtime) =>
         runtime.GetSystem<PhysicsWorld>() ?? runtime.AddSystem(new PhysicsWorld(runtime));
 
+    /// <summary>
+    /// A world of its own, outside the runtime's systems, for a scene that is built but not started (its
+    /// walkable area is made ahead). What is registered in it is let go again by <see cref="Discard"/>.
+    /// </summary>
+    internal static PhysicsWorld Detached(Runtime runtime) => new(runtime);
+
+    /// <summary>Lets go of everything registered in a detached world, as a scene's unload does.</summary>
+    internal void Discard(Scene scene) => ((IRuntimeSystem)this).SceneUnloading(scene);
+
     /// <summary>Whether ray casts hit trigger colliders; one setting for the whole runtime, off by default.</summary>
     public bool HitTriggers { get; set; }
 

@@ -67,6 +67,27 @@ public sealed class SceneManager
         return scene;
     }
 
+    /// <summary>Lets the held scene's components do their slow set-up now, so that its first frame does not stop for it.</summary>
+    private void PrepareAhead(Scene scene)
+    {
+        foreach (var obj in scene.AllObjects())
+        {
+            if (!obj.ActiveInHierarchy) continue;
+            foreach (var c in obj.Components)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                try
+                {
+                    c.PrepareAhead();
+                }
+                catch (Exception ex)
+                {
+                    _runtime.Log.Error($"'{obj.Name}' could not prepare ahead in scene '{scene.Name}': {ex}");
+                }
+            }
+        }
+    }
+
     /// <summary>Advances a background load by one frame; the end-of-frame step of the runtime.</summary>
     internal Scene? EndOfFrame()
     {
@@ -91,6 +112,7 @@ public sealed class SceneManager
             if (handle.FramesWaited >= BackgroundBuildFrames)
             {
                 handle.Prepared = Build(handle.SceneNumber);
+                PrepareAhead(handle.Prepared);
                 handle.Progress = 0.9f;
             }
             return null;

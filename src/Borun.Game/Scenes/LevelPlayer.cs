@@ -52,6 +52,9 @@ internal static class LevelPlayer
         LevelScreens.RunEndButtons(scene, hud.LoseScreen, screens.Audio, 170, "Lose");
 
         var intro = IntroSet.Build(scene, level.Scale);
+        // Without the intro its street is never seen: left out from the start, the walkable area made while
+        // the level loads is the one the level runs with.
+        if (!level.Intro) intro.Set.SetActive(false);
         scene.Create("IntroDirector").Add<IntroCutScene>(d =>
         {
             d.play = level.Intro;

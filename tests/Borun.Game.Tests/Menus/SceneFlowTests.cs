@@ -50,6 +50,21 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_loading_screen_builds_the_walkable_area_before_the_prompt_so_the_level_s_first_frames_do_not()
+    {
+        _game.Start(UIActions.ID_LEVEL_LOADING);
+        var log = _game.Runtime.Log;
+        Assert.True(_game.Host.RunUntil(() => Loader.Handle!.Progress >= 0.9f));
+        Assert.Single(log.Messages(LogLevel.Info), m => m.Contains("built ahead"));
+        _game.Host.Tap(new Vector2(640, 360));
+        Assert.True(_game.RunUntilScene(UIActions.ID_LEVEL_GAME));
+        _game.Host.Run(30);
+        var bot = _game.Scene.FindFirst<Engine.Navigation.NavAgent>()!;
+        Assert.True(Engine.Navigation.NavigationSystem.Of(_game.Runtime).IsWalkable(bot.Transform.Position, bot.Radius, bot.Height));
+        Assert.DoesNotContain(log.Messages(LogLevel.Info), m => m.Contains("floor(s), built in") || m.Contains("out of date"));
+    }
+
+    [Fact]
     public void A_tap_before_the_level_is_ready_is_kept_and_the_level_starts_when_it_is_built()
     {
         _game.Start(UIActions.ID_LEVEL_LOADING);
