@@ -7,16 +7,18 @@ namespace Borun.Engine.Tests.Rendering;
 
 public class WalledLightsTests
 {
-    // A room from x 0 to 4, z 0 to 4, 3 m high, with a doorway in its west wall at z 1.5–2.5; the next room lies west.
+    // A room from x 0 to 4, z 0 to 4, 3 m high, with a doorway in its west wall at z 1.5–2.5 to the room west of it
+    // (x -4 to 0); out of doors east of x 4.
     private static WalledLights Room(Vector3 light, float range = 6f)
     {
         var host = new HeadlessHost();
-        VisibilityCell cell = null!;
+        VisibilityCell cell = null!, west = null!;
         VisibilityPortal door = null!;
         Light lamp = null!;
         host.Start(scene =>
         {
             cell = scene.Create("Room").Add<VisibilityCell>(c => c.Bounds = new Bounds(new(0, 0, 0), new(4, 3, 4)));
+            west = scene.Create("West").Add<VisibilityCell>(c => c.Bounds = new Bounds(new(-4, 0, 0), new(0, 3, 4)));
             door = scene.Create("Door").Add<VisibilityPortal>(p => p.Bounds = new Bounds(new(-0.1f, 0, 1.5f), new(0.1f, 2.2f, 2.5f)));
             var o = scene.Create("Lamp");
             o.Transform.Position = light;
@@ -24,7 +26,7 @@ public class WalledLightsTests
         });
         host.Step();
         var walled = new WalledLights();
-        walled.Prepare([cell], [door], [lamp]);
+        walled.Prepare([cell, west], [door], [lamp]);
         return walled;
     }
 
@@ -42,11 +44,14 @@ public class WalledLightsTests
     }
 
     [Fact]
-    public void A_box_reaching_out_of_the_room_or_a_lamp_not_asked_about_is_never_walled()
+    public void What_reaches_out_of_the_room_or_into_the_lamps_room_or_a_lamp_out_of_doors_is_never_walled()
     {
         var lights = Room(new Vector3(-2f, 2f, 0.5f));
-        Assert.Equal(0, lights.Of(new Bounds(new(3.6f, 0, 0.2f), new(4.3f, 1, 0.6f)), 1)); // through the east wall
+        Assert.Equal(1, lights.Of(new Bounds(new(3.6f, 0, 0.2f), new(4.1f, 1, 0.6f)), 1)); // into the east wall
+        Assert.Equal(0, lights.Of(new Bounds(new(3.6f, 0, 0.2f), new(4.6f, 1, 0.6f)), 1)); // out through it
+        Assert.Equal(0, lights.Of(new Bounds(new(-0.1f, 0, 0), new(0.1f, 3, 1.5f)), 1));  // the wall between the rooms
         Assert.Equal(0, lights.Of(Box(3.6f, 0.4f), 0));
+        Assert.Equal(0, Room(new Vector3(6f, 2f, 0.5f)).Of(Box(0.4f, 0.4f), 1));            // a lamp out of doors
     }
 
     [Fact]
