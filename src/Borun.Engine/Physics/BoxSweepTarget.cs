@@ -22,6 +22,11 @@ internal readonly struct BoxSweepTarget
 
     public bool IsBox { get; }
 
+    /// <summary>False for the default value: not yet looked at (see <see cref="Of"/>).</summary>
+    public bool IsKnown { get; }
+
+    private BoxSweepTarget(bool known) => IsKnown = known;
+
     private BoxSweepTarget(Vector3 center, Quaternion toWorld, Vector3 half, int upright)
     {
         _center = center;
@@ -30,6 +35,7 @@ internal readonly struct BoxSweepTarget
         _half = half;
         _upright = upright;
         IsBox = true;
+        IsKnown = true;
     }
 
     /// <summary>The target for <paramref name="shape"/> where its body is now, or one that is no box.</summary>
@@ -43,12 +49,12 @@ internal readonly struct BoxSweepTarget
             offset = moved.Translation.ToV();
         }
         var body = shape.RigidBody;
-        if (box is null || body is null) return default;
+        if (box is null || body is null) return new BoxSweepTarget(known: true);
         var rotation = Quaternion.Normalize(body.Orientation.ToQ());
         var up = Vector3.Transform(Vector3.UnitY, Quaternion.Conjugate(rotation));
         var a = Vector3.Abs(up);
         int axis = a.X >= a.Y && a.X >= a.Z ? 0 : a.Y >= a.Z ? 1 : 2;
-        if (a.X + a.Y + a.Z - Component(a, axis) > UprightTolerance) return default;
+        if (a.X + a.Y + a.Z - Component(a, axis) > UprightTolerance) return new BoxSweepTarget(known: true);
         var center = body.Position.ToV() + Vector3.Transform(offset, rotation);
         return new BoxSweepTarget(center, rotation, box.Size.ToV() * 0.5f, axis);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -104,7 +105,7 @@ internal sealed class CapsuleQuery
         _nearOwner = null;
     }
 
-    /// <summary>The solid shapes in <paramref name="region"/>, in the tree's order, each with its box for the exact sweep.</summary>
+    /// <summary>The solid shapes in <paramref name="region"/>, in the tree's order, each with a place for its box for the exact sweep.</summary>
     private void Gather(in JBoundingBox region, PhysicsBodyLink? ignore, List<RigidBodyShape> shapes, List<BoxSweepTarget> boxes)
     {
         shapes.Clear();
@@ -115,7 +116,8 @@ internal sealed class CapsuleQuery
         {
             if (!Solid(_candidates[i], ignore, out var s)) continue;
             shapes.Add(s);
-            boxes.Add(BoxSweepTarget.Of(s));
+            // Worked out when a sweep first comes near the shape: most gathered shapes are never met.
+            boxes.Add(default);
         }
         _candidates.Clear();
     }
@@ -139,7 +141,8 @@ internal sealed class CapsuleQuery
             if (MissesSweptBox(s.WorldBoundingBox)) continue;
             float l;
             Vector3 b, n;
-            var box = boxes[i];
+            ref var box = ref CollectionsMarshal.AsSpan(boxes)[i];
+            if (!box.IsKnown) box = BoxSweepTarget.Of(s);
             if (box.IsBox)
             {
                 if (box.Sweep(radius, halfLength, center, dir, distance, out l, out n, out b) != CapsuleBoxSweep.Result.Hit) continue;
