@@ -9,10 +9,11 @@ namespace Borun.Desktop.Rendering;
 /// </summary>
 internal sealed class LitShaderVariant : IDisposable
 {
-    public LitShaderVariant(LitFeatures features)
+    public LitShaderVariant(LitShaderKey key)
     {
-        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.FragmentWith(features));
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The mesh shader ({features}) did not compile; see the window library's messages above.");
+        Key = key;
+        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.VertexWith(key), LitShaderSource.FragmentWith(key));
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The mesh shader ({key}) did not compile; see the window library's messages above.");
         Emission = Location("emission");
         Rim = Location("rim");
         Specular = Location("specular");
@@ -22,22 +23,19 @@ internal sealed class LitShaderVariant : IDisposable
         ViewPos = Location("viewPos");
         FogColor = Location("fogColor");
         FogRange = Location("fogRange");
-        LightCount = Location("lightCount");
-        ShadowCount = Location("shadowCount");
         LightPos = Location("lightPosRange");
-        LightColor = Location("lightColorType");
+        LightColor = Location("lightColorShadow");
         LightDir = Location("lightDirCos");
-        LightShadow = Location("lightShadow");
         ShadowRows = Location("shadowRows");
-        ShadowRect = Location("shadowRect");
-        ShadowTexel = Location("shadowTexel");
         Forget();
     }
+
+    public LitShaderKey Key { get; }
 
     public Shader Shader { get; }
 
     public readonly int Emission, Rim, Specular, TileSize, Gamma, Ambient, ViewPos, FogColor, FogRange,
-        LightCount, ShadowCount, LightPos, LightColor, LightDir, LightShadow, ShadowRows, ShadowRect, ShadowTexel;
+        LightPos, LightColor, LightDir, ShadowRows;
 
     /// <summary>The view whose values the program holds; another view sends them again.</summary>
     public int View = -1;
