@@ -43,12 +43,14 @@ internal sealed unsafe class BareRaylibRoom : IDisposable
         _matrices = s.Items.Select(i => Matrix4x4.Transpose(i.World)).ToArray();
         _colors = s.Items.Select(i => LitShader.ToBytes(i.Color)).ToArray();
         _emissions = s.Items.Select(i => new Vector3(i.Emission.R, i.Emission.G, i.Emission.B)).ToArray();
-        // Pictures as the host loads them: with mipmaps, filtered across them.
+        // Pictures as the host loads them: with mipmaps, filtered across them (normal maps from the nearer level only).
+        var normalFiles = s.Items.Select(i => i.NormalFile).OfType<string>().ToHashSet();
         _loaded = s.Items.SelectMany(i => new[] { i.TextureFile, i.NormalFile }).OfType<string>().Distinct().ToDictionary(f => f, f =>
         {
             var t = Raylib.LoadTexture(f);
             Raylib.GenTextureMipmaps(ref t);
             Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            if (normalFiles.Contains(f)) Rlgl.TextureParameters(t.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
             return t;
         });
         var white = _material.Maps[0].Texture;

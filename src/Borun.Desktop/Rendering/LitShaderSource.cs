@@ -230,11 +230,13 @@ internal static class LitShaderSource
         #endif
         }
 
+        vec3 power(vec3 x, float y);
+
         void main()
         {
             float ge = fragAmbient.w;
             vec4 base = texture(texture0, fragTexCoord) * fragBase;
-            base.rgb = pow(base.rgb, vec3(ge));
+            base.rgb = power(base.rgb, ge);
             vec3 n = normalize(fragNormal);
             float eye = length(fragToEye);
             vec3 v = fragToEye / max(eye, 1e-6);
@@ -283,7 +285,7 @@ internal static class LitShaderSource
             float edge = 1.0 - max(dot(geo, v), 0.0);
             color += fragRim.rgb * (edge * edge * edge);
             color = mix(color, fragFogColor, clamp((eye - fragRim.w) * fragEmission.w, 0.0, 1.0));
-            finalColor = vec4(pow(max(color, vec3(0.0)), vec3(1.0 / ge)), base.a);
+            finalColor = vec4(power(max(color, vec3(0.0)), 1.0 / ge), base.a);
         }
         """;
 
@@ -291,7 +293,7 @@ internal static class LitShaderSource
     public static string VertexWith(LitShaderKey key) => WithDefines(Vertex, key);
 
     /// <summary>The mesh shader's fragment stage with only the parts a variant needs.</summary>
-    public static string FragmentWith(LitShaderKey key) => WithDefines(Fragment, key);
+    public static string FragmentWith(LitShaderKey key) => WithDefines(Fragment, key) + FastPower.Glsl + "\n";
 
     private static string WithDefines(string source, LitShaderKey key)
     {

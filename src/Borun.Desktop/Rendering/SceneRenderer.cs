@@ -136,7 +136,7 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
     private void Draw(in DrawItem item)
     {
         var material = item.Renderer.Material;
-        Texture2D? normalMap = material.NormalMapPath is { } n ? Textures.ForResource(n) : null;
+        Texture2D? normalMap = material.NormalMapPath is { } n ? Textures.ForNormalMap(n) : null;
         if (normalMap is { } map && map.Id == Textures.White.Id) normalMap = null; // a missing map: smooth, not flattened to one slope
         _shader.SetDraw(material, Textures.ForResource(material.TexturePath), normalMap, Textures.White, item.Lights, item.LightsBehindWalls);
         // The window library takes matrices in column-vector form.

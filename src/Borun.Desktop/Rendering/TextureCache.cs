@@ -26,7 +26,15 @@ internal sealed class TextureCache : IDisposable
     public Texture2D White { get; }
 
     /// <summary>The texture of a resource path ("Textures/wall"), or white.</summary>
-    public Texture2D ForResource(string? path)
+    public Texture2D ForResource(string? path) => ForResource(path, normalMap: false);
+
+    /// <summary>
+    /// A normal map by resource path, or white. Read from the nearer mip level only: the blend of two levels that a
+    /// base texture gets costs a software renderer a tenth of a frame, and in bumps it does not show.
+    /// </summary>
+    public Texture2D ForNormalMap(string path) => ForResource(path, normalMap: true);
+
+    private Texture2D ForResource(string? path, bool normalMap)
     {
         if (path is null) return White;
         if (!_fileOfPath.TryGetValue(path, out var file))
@@ -35,11 +43,14 @@ internal sealed class TextureCache : IDisposable
             if (file is null) _log.Warning($"Texture '{path}' not found under '{_resources.Root}'.");
             _fileOfPath[path] = file;
         }
-        return file is null ? White : ForFile(file);
+        return file is null ? White : ForFile(file, normalMap);
     }
 
     /// <summary>The texture of an image file, or white.</summary>
-    public Texture2D ForFile(string file)
+    public Texture2D ForFile(string file) => ForFile(file, normalMap: false);
+
+    // A file is filtered as it was first asked for.
+    private Texture2D ForFile(string file, bool normalMap)
     {
         if (_byFile.TryGetValue(file, out var t)) return t;
         t = Raylib.LoadTexture(file);
@@ -53,6 +64,7 @@ internal sealed class TextureCache : IDisposable
             // Mipmaps keep distant surfaces from shimmering.
             Raylib.GenTextureMipmaps(ref t);
             Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            if (normalMap) Rlgl.TextureParameters(t.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
         }
         _byFile[file] = t;
         return t;
