@@ -257,30 +257,7 @@ internal static class LitShaderSource
             vec3 light = fragAmbient.rgb;
             vec3 shine = vec3(0.0);
             // One call per light of the draw, unrolled: the lights with shadow maps come first.
-        #if LIGHT_COUNT > 0
-            addLight(0, SHADOW_LIGHTS > 0, (SPOTS & 1) != 0, n, geo, v, light, shine);
-        #endif
-        #if LIGHT_COUNT > 1
-            addLight(1, SHADOW_LIGHTS > 1, (SPOTS & 2) != 0, n, geo, v, light, shine);
-        #endif
-        #if LIGHT_COUNT > 2
-            addLight(2, SHADOW_LIGHTS > 2, (SPOTS & 4) != 0, n, geo, v, light, shine);
-        #endif
-        #if LIGHT_COUNT > 3
-            addLight(3, SHADOW_LIGHTS > 3, (SPOTS & 8) != 0, n, geo, v, light, shine);
-        #endif
-        #if LIGHT_COUNT > 4
-            addLight(4, SHADOW_LIGHTS > 4, (SPOTS & 16) != 0, n, geo, v, light, shine);
-        #endif
-        #if LIGHT_COUNT > 5
-            addLight(5, SHADOW_LIGHTS > 5, (SPOTS & 32) != 0, n, geo, v, light, shine);
-        #endif
-        #if LIGHT_COUNT > 6
-            addLight(6, SHADOW_LIGHTS > 6, (SPOTS & 64) != 0, n, geo, v, light, shine);
-        #endif
-        #if LIGHT_COUNT > 7
-            addLight(7, SHADOW_LIGHTS > 7, (SPOTS & 128) != 0, n, geo, v, light, shine);
-        #endif
+            ADD_LIGHTS
             vec3 color = base.rgb * light + shine + fragEmission.rgb;
             float edge = 1.0 - max(dot(geo, v), 0.0);
             color += fragRim.rgb * (edge * edge * edge);
@@ -293,13 +270,20 @@ internal static class LitShaderSource
     public static string VertexWith(LitShaderKey key) => WithDefines(Vertex, key);
 
     /// <summary>The mesh shader's fragment stage with only the parts a variant needs.</summary>
-    public static string FragmentWith(LitShaderKey key) => WithDefines(Fragment, key) + FastPower.Glsl + "\n";
+    public static string FragmentWith(LitShaderKey key)
+    {
+        var calls = new System.Text.StringBuilder();
+        for (int i = 0; i < key.Lights; i++)
+            calls.Append(System.Globalization.CultureInfo.InvariantCulture,
+                $"addLight({i}, {(i < key.Shadowed ? "true" : "false")}, {((key.Spots >> i & 1) != 0 ? "true" : "false")}, n, geo, v, light, shine);\n    ");
+        return WithDefines(Fragment, key).Replace("ADD_LIGHTS", calls.ToString()) + FastPower.Glsl + "\n";
+    }
 
     private static string WithDefines(string source, LitShaderKey key)
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         var defines = new System.Text.StringBuilder();
-        defines.Append(inv, $"#define LIGHT_COUNT {key.Lights}\n#define SHADOW_LIGHTS {key.Shadowed}\n#define SPOTS {key.Spots}\n");
+        defines.Append(inv, $"#define LIGHT_COUNT {key.Lights}\n#define SPOTS {key.Spots}\n");
         defines.Append(inv, $"#define SHADOW_COLUMNS {ShadowAtlas.Columns}\n#define SHADOW_TILE_ROWS {ShadowAtlas.TileRows}\n#define SHADOW_TILE {ShadowAtlas.TileSize}\n");
         defines.Append(inv, $"#define FACE_SLOPE {ShadowMapPlan.FaceSlope:0.0######}\n");
         if ((key.Features & LitFeatures.NormalMap) != 0) defines.Append("#define NORMAL_MAP\n");
