@@ -85,7 +85,7 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
         bool shadowed = ShadowsEnabled && HasShadowLight(lights);
         if (shadowed)
         {
-            _shadows.Render(lights, _queue.Renderers, _meshes);
+            _shadows.Render(lights, _queue.Renderers, new InSight(_queue.Opaque, _queue.Transparent), _meshes);
             ShadowViews += _shadows.ViewsDrawn;
         }
 
