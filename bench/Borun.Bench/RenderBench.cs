@@ -142,6 +142,12 @@ public sealed class RenderBench : IBenchmark
             var renderer = app.SceneRenderer;
             for (int i = 0; i < Warmup; i++) app.RunFrame(1f / 60f);
             var times = looks.Select(_ => new double[Frames]).ToArray();
+            // CPU time too, which a machine busy with other work inflates far less than frame times: this
+            // thread's (the draw calls and all else the frame does before the renderer's threads take over),
+            // and the whole process's, the software renderer's threads included.
+            var mainCpu = new double[looks.Length];
+            var allCpu = new double[looks.Length];
+            using var process = Process.GetCurrentProcess();
             long views = 0;
             for (int done = 0; done < Frames; done += Block)
                 for (int m = 0; m < looks.Length; m++)
@@ -151,6 +157,8 @@ public sealed class RenderBench : IBenchmark
                     renderer.RedrawShadowsEveryFrame = looks[m].Redraw;
                     renderer.CellCullingEnabled = looks[m].Cells;
                     app.RunFrame(1f / 60f); // the first frame after a switch makes or drops an image
+                    process.Refresh();
+                    double thread0 = ThreadClock.Seconds(), process0 = process.TotalProcessorTime.TotalSeconds;
                     for (int i = done; i < done + Block; i++)
                     {
                         long t0 = Stopwatch.GetTimestamp();
@@ -158,12 +166,17 @@ public sealed class RenderBench : IBenchmark
                         times[m][i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                         if (m == 0) views += renderer.ShadowViews;
                     }
+                    process.Refresh();
+                    mainCpu[m] += ThreadClock.Seconds() - thread0;
+                    allCpu[m] += process.TotalProcessorTime.TotalSeconds - process0;
                 }
             for (int m = 0; m < looks.Length; m++)
             {
                 report.Add($"{name}, {looks[m].Label}: frame p50", Median(times[m]), "ms");
                 report.Add($"{name}, {looks[m].Label}: frame p99", Percentile(times[m], 0.99), "ms");
                 report.Add($"{name}, {looks[m].Label}: frames per second (p50)", 1000.0 / Median(times[m]), "fps");
+                report.Add($"{name}, {looks[m].Label}: main thread CPU per frame", mainCpu[m] * 1000.0 / Frames, "ms");
+                report.Add($"{name}, {looks[m].Label}: CPU per frame, all threads", allCpu[m] * 1000.0 / Frames, "ms");
             }
             if (looks.Length == Looks.Length)
             {
