@@ -38,7 +38,6 @@ internal sealed unsafe class BareRaylibRoom : IDisposable
         _scale = scale;
         _w = Raylib.GetScreenWidth();
         _h = Raylib.GetScreenHeight();
-        _variants = [new(LitFeatures.None), new(LitFeatures.NormalMap), new(LitFeatures.Specular), new(LitFeatures.NormalMap | LitFeatures.Specular)];
         _material = Raylib.LoadMaterialDefault();
         _gpu = s.Items.Select(i => _meshes.Get(i.Mesh)).ToArray();
         _matrices = s.Items.Select(i => Matrix4x4.Transpose(i.World)).ToArray();
@@ -55,10 +54,13 @@ internal sealed unsafe class BareRaylibRoom : IDisposable
         var white = _material.Maps[0].Texture;
         _textures = s.Items.Select(i => i.TextureFile is { } f ? _loaded[f] : white).ToArray();
         _normals = s.Items.Select(i => i.NormalFile is { } f ? _loaded[f] : white).ToArray();
-        _variantOf = s.Items.Select(i => _variants[(i.NormalFile is null ? 0 : 1) + (i.Specular.X > 0f ? 2 : 0)]).ToArray();
         var lights = s.Lights.Take(LitShaderSource.MaxLights).ToList();
+        int spots = lights.Select((l, i) => l.Type == LightType.Spot ? 1 << i : 0).Sum();
+        _variants = new[] { LitFeatures.None, LitFeatures.NormalMap, LitFeatures.Specular, LitFeatures.NormalMap | LitFeatures.Specular }
+            .Select(f => new LitShaderVariant(new LitShaderKey(f, lights.Count, 0, spots))).ToArray();
+        _variantOf = s.Items.Select(i => _variants[(i.NormalFile is null ? 0 : 1) + (i.Specular.X > 0f ? 2 : 0)]).ToArray();
         _pos = lights.Select(l => new Vector4(l.Transform.Position, l.Range)).ToArray();
-        _col = lights.Select(l => new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, l.Type == LightType.Spot ? 1 : 0)).ToArray();
+        _col = lights.Select(l => new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, 0f)).ToArray();
         _dir = lights.Select(l => new Vector4(l.Transform.Forward, MathF.Cos(l.SpotAngle * 0.5f * MathF.PI / 180f))).ToArray();
         var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x60)).Concat(Enumerable.Range(0x400, 0x60)).ToArray();
         _font = Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, FontAtlas.RelativePath), 48, codepoints, codepoints.Length);
@@ -83,7 +85,6 @@ internal sealed unsafe class BareRaylibRoom : IDisposable
             Raylib.SetShaderValue(v.Shader, v.ViewPos, s.Eye, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(v.Shader, v.FogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(v.Shader, v.FogRange, s.Settings.FogEnabled ? new Vector2(s.Settings.FogStart, s.Settings.FogEnd) : Vector2.Zero, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(v.Shader, v.LightCount, _pos.Length, ShaderUniformDataType.Int);
             if (_pos.Length == 0) continue;
             Raylib.SetShaderValueV(v.Shader, v.LightPos, _pos, ShaderUniformDataType.Vec4, _pos.Length);
             Raylib.SetShaderValueV(v.Shader, v.LightColor, _col, ShaderUniformDataType.Vec4, _col.Length);

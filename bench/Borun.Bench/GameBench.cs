@@ -24,7 +24,7 @@ public sealed class GameBench : IBenchmark
         report.Add("level frame allocation over a 15 s report cycle", Measure.BytesPerCall(host.Step, 900, warmup: 0), "B");
         report.Add("level frame (headless step)", Measure.NanosecondsPerCall(host.Step, 3000) / 1000, "µs");
 
-        // Holding the pointer over the table: every frame times the press and casts the tap ray.
+        // Holding the pointer over the table: the ray that its release casts.
         host.PointerDown(new Vector2(640, 360));
         host.Step();
         var inventory = host.Scene.FindFirst<Inventory>()!;
@@ -57,17 +57,30 @@ public sealed class GameBench : IBenchmark
     /// The whole level flat out on this thread, in 0.1-second frames, simulated seconds per real second over the
     /// first 30 simulated seconds: with the maniac, who sets out at once, comes down his stairs, chases the player
     /// round the house and strikes (logic, physics, navigation); and the quiet house, the player walking into the
-    /// corridor and along its wall. Each is run once before it is measured, so that its code is compiled.
+    /// corridor and along its wall. Both are run for a while before they are measured, so that the runtime has
+    /// compiled their code fully (its optimised tier comes in the background, a good second after the first
+    /// calls); then the median of five runs each.
     /// </summary>
     private static void SimulatedPace(BenchReport report)
     {
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 3.0)
+            foreach (bool maniac in new[] { true, false }) PaceRun(maniac, out _, out _, out _, out _);
+        const int runs = 5;
         foreach (bool maniac in new[] { true, false })
         {
-            PaceRun(maniac, out _, out _, out _, out _);
-            double pace = PaceRun(maniac, out double cpuPace, out double bytes, out float caughtAt, out int target);
+            var paces = new double[runs];
+            var cpuPaces = new double[runs];
+            double bytes = 0;
+            float caughtAt = float.NaN;
+            int target = 0;
+            for (int r = 0; r < runs; r++) paces[r] = PaceRun(maniac, out cpuPaces[r], out bytes, out caughtAt, out target);
+            Array.Sort(paces);
+            Array.Sort(cpuPaces);
             string what = maniac ? "level with the maniac on the move" : "level, the maniac at home";
-            report.Add($"{what}: simulated s per real s", pace, "x");
-            report.Add($"{what}: simulated s per CPU s of this thread", cpuPace, "x");
+            report.Add($"{what}: simulated s per real s", paces[runs / 2], "x");
+            report.Add($"{what}: slowest of the runs", paces[0], "x");
+            report.Add($"{what}: simulated s per CPU s of this thread", cpuPaces[runs / 2], "x");
             report.Add($"{what}: allocation per frame", bytes, "B");
             if (maniac)
             {

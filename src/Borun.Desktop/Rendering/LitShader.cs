@@ -6,17 +6,19 @@ using RlColor = Raylib_cs.Color;
 namespace Borun.Desktop.Rendering;
 
 /// <summary>
-/// The mesh shader in its variants (compiled on first use, each with only the parts its draws need), drawing
-/// every mesh with the base texture in slot 0, the shadow atlas in slot 1, the normal map in slot 2. Each draw gets the view's lights that reach it, the shadowed ones first; per-mesh uniforms
-/// are sent only when they change. Meshes are drawn straight through the GL layer, between
-/// <see cref="BeginDraws"/> and <see cref="EndDraws"/>: the program and textures stay bound from one draw to the
-/// next while they do not change, which a software renderer would otherwise validate again at every draw.
+/// The mesh shader in its variants (compiled on first use, each with only the parts its draws need: its surface,
+/// its count of lights, which have shadow maps and which are spots), drawing every mesh with the base texture in
+/// slot 0, the shadow atlas in slot 1, the normal map in slot 2. Each draw gets the view's lights that reach it,
+/// the shadowed ones first; per-mesh uniforms are sent only when they change. Meshes are drawn straight through
+/// the GL layer, between <see cref="BeginDraws"/> and <see cref="EndDraws"/>: the program and textures stay
+/// bound from one draw to the next while they do not change, which a software renderer would otherwise
+/// validate again at every draw.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private const float GammaExponent = 2.2f;
 
-    private readonly LitShaderVariant?[] _variants = new LitShaderVariant?[(int)LitFeatures.All + 1];
+    private readonly Dictionary<int, LitShaderVariant> _variants = new();
     private readonly Vector4[] _pos = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector4[] _color = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector4[] _dir = new Vector4[LitShaderSource.MaxLights];
@@ -25,8 +27,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Vector4[] _drawPos = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector4[] _drawColor = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector4[] _drawDir = new Vector4[LitShaderSource.MaxLights];
-    private readonly int[] _drawShadowOf = new int[LitShaderSource.MaxLights];
-    private int _viewLights, _shadowedLights, _view;
+    private int _viewLights, _shadowedLights, _spotLights, _view;
     private float _decode = 1f;
     // What the view sends to each variant it uses.
     private float _gamma;
@@ -40,9 +41,13 @@ internal sealed unsafe class LitShader : IDisposable
     private uint _program;
     private Matrix4x4 _viewProjection;
 
-    public LitShader() => Variant(LitFeatures.None); // compiled now, so a broken shader shows at once
+    public LitShader() => Variant(new LitShaderKey(LitFeatures.None, 0, 0, 0)); // compiled now, so a broken shader shows at once
 
-    private LitShaderVariant Variant(LitFeatures features) => _variants[(int)features] ??= new LitShaderVariant(features);
+    private LitShaderVariant Variant(LitShaderKey key)
+    {
+        if (!_variants.TryGetValue(key.Code, out var v)) _variants[key.Code] = v = new LitShaderVariant(key);
+        return v;
+    }
 
     /// <summary>
     /// Sets what is the same for every mesh of one camera's view: ambient, fog, lights, and the shadow maps of the
@@ -60,17 +65,18 @@ internal sealed unsafe class LitShader : IDisposable
         int count = System.Math.Min(lights.Count, LitShaderSource.MaxLights);
         bool shadowed = shadows is { Views: > 0 };
         _shadows = shadowed ? shadows : null;
-        _shadowedLights = 0;
+        _shadowedLights = _spotLights = 0;
         for (int i = 0; i < count; i++)
         {
             var l = lights[i];
             var t = l.Transform;
             var c = Decode(l.Color) * l.Intensity;
             _pos[i] = new Vector4(t.Position, l.Range);
-            _color[i] = new Vector4(c, l.Type == LightType.Spot ? 1f : 0f);
+            _color[i] = new Vector4(c, 0f);
             _dir[i] = new Vector4(t.Forward, MathF.Cos(l.SpotAngle * 0.5f * MathF.PI / 180f));
             _shadowOf[i] = shadowed ? shadows!.ViewOfLight[i] : 0;
             if (_shadowOf[i] > 0) _shadowedLights |= 1 << i;
+            if (l.Type == LightType.Spot) _spotLights |= 1 << i;
         }
         _viewLights = count;
         _view++;
@@ -114,10 +120,10 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetDraw(Engine.Rendering.Material material, Texture2D texture, Texture2D? normalMap, Texture2D white, byte reaching, byte behindWalls)
     {
         int lights = reaching & ~(behindWalls & _shadowedLights) & ((1 << _viewLights) - 1);
-        var features = (lights & _shadowedLights) != 0 ? LitFeatures.Shadows : LitFeatures.None;
-        if (normalMap is not null) features |= LitFeatures.NormalMap;
+        var features = normalMap is not null ? LitFeatures.NormalMap : LitFeatures.None;
         if (material.Specular > 0f) features |= LitFeatures.Specular;
-        var v = Variant(features);
+        int shadowed = BitOperations.PopCount((uint)(lights & _shadowedLights));
+        var v = Variant(new LitShaderKey(features, BitOperations.PopCount((uint)lights), shadowed, Spots(lights)));
         _variant = v;
         if (v.Shader.Id != _program)
         {
@@ -170,14 +176,26 @@ internal sealed unsafe class LitShader : IDisposable
         LitShaderVariant.Set(v.ViewPos, _eye);
         LitShaderVariant.Set(v.FogColor, _fogColor);
         LitShaderVariant.Set(v.FogRange, _fogRange);
-        if (_shadows is { } shadows && v.ShadowRows >= 0)
-        {
-            LitShaderVariant.Set(v.ShadowRows, shadows.Rows);
-            LitShaderVariant.Set(v.ShadowRect, shadows.Rects);
-            LitShaderVariant.Set(v.ShadowTexel, shadows.Texel);
-        }
+        if (_shadows is { } shadows && v.ShadowRows >= 0) LitShaderVariant.Set(v.ShadowRows, shadows.Rows);
         v.View = _view;
         v.Forget();
+    }
+
+    /// <summary>Which of a draw's lights, in the order they are packed, are spots: one bit each.</summary>
+    private int Spots(int lights)
+    {
+        int spots = 0, at = 0;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int bits = pass == 0 ? lights & _shadowedLights : lights & ~_shadowedLights;
+            for (int i = 0; i < _viewLights; i++)
+            {
+                if ((bits & (1 << i)) == 0) continue;
+                if ((_spotLights & (1 << i)) != 0) spots |= 1 << at;
+                at++;
+            }
+        }
+        return spots;
     }
 
     /// <summary>Packs and sends a draw's lights: those with shadow maps first, then the rest, each in the view's order.</summary>
@@ -185,26 +203,22 @@ internal sealed unsafe class LitShader : IDisposable
     {
         v.LastLights = lights;
         int count = Pack(lights & _shadowedLights, 0);
-        int shadowCount = count;
         count = Pack(lights & ~_shadowedLights, count);
-        LitShaderVariant.Set(v.LightCount, count);
-        LitShaderVariant.Set(v.ShadowCount, shadowCount);
         if (count == 0) return;
         LitShaderVariant.Set(v.LightPos, _drawPos.AsSpan(0, count));
         LitShaderVariant.Set(v.LightColor, _drawColor.AsSpan(0, count));
         LitShaderVariant.Set(v.LightDir, _drawDir.AsSpan(0, count));
-        LitShaderVariant.Set(v.LightShadow, _drawShadowOf.AsSpan(0, count));
     }
 
+    /// <summary>Copies the chosen lights to the draw's arrays; the colour's fourth value is 1 + the light's first shadow view, or 0.</summary>
     private int Pack(int bits, int at)
     {
         for (int i = 0; i < _viewLights; i++)
         {
             if ((bits & (1 << i)) == 0) continue;
             _drawPos[at] = _pos[i];
-            _drawColor[at] = _color[i];
+            _drawColor[at] = _color[i] with { W = _shadowOf[i] };
             _drawDir[at] = _dir[i];
-            _drawShadowOf[at] = _shadowOf[i];
             at++;
         }
         return at;
@@ -221,6 +235,6 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        foreach (var v in _variants) v?.Dispose();
+        foreach (var v in _variants.Values) v.Dispose();
     }
 }

@@ -5,10 +5,11 @@ namespace Borun.Desktop.Rendering;
 /// fall-off to their range, soft shadows from the shadow atlas for the lights that have them, a base texture
 /// and a normal map (repeated by the surface's size when the material tiles), a Blinn highlight, a rim glow,
 /// an ambient term, emission and linear distance fog; light is added up after decoding gamma when asked.
-/// Every uniform left at zero gives the plain look: mesh coordinates, no highlight, no shadow. The normal map,
-/// the highlight and the shadow lookups are compiled in only for the variants that use them
-/// (<see cref="FragmentWith"/>): a software renderer runs both sides of a branch, so code behind an uniform
-/// that is off would still cost every pixel.
+/// Every uniform left at zero gives the plain look: mesh coordinates, no highlight, no shadow. Each variant
+/// (<see cref="LitShaderKey"/>) is compiled for one count of lights, which of them have shadow maps and which
+/// are spots, with the normal map and the highlight only where used: a software renderer runs both sides of a
+/// branch, so code behind an uniform that is off would still cost every pixel, and a loop over an uniform
+/// count reads each light's values lane by lane.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -17,6 +18,12 @@ internal static class LitShaderSource
     /// <summary>Shadow views in the atlas: six faces for each of two point lights.</summary>
     public const int MaxShadowViews = 12;
 
+    /// <summary>
+    /// The vertex stage. Everything a pixel needs that does not change across a draw (material, ambient, fog,
+    /// each light's colour) goes to the fragment stage as flat inputs, and the ways to the eye and to each light
+    /// as interpolated ones (exact: they are linear in the position): under a software renderer an uniform read
+    /// in the fragment stage is fetched lane by lane, and costs far more than an input.
+    /// </summary>
     public const string Vertex =
         """
         #version 330
@@ -27,9 +34,35 @@ internal static class LitShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform float tileSize;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 rim;
+        uniform vec2 specular;
+        uniform float gamma;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec4 lightPosRange[8];
+        uniform vec4 lightColorShadow[8];
+        uniform vec4 lightDirCos[8];
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec3 fragToEye;
+        flat out vec4 fragBase;
+        flat out vec4 fragEmission;
+        flat out vec4 fragRim;
+        flat out vec4 fragAmbient;
+        flat out vec3 fragFogColor;
+        flat out vec2 fragSpecular;
+        #if LIGHT_COUNT > 0
+        out vec4 fragToLight[LIGHT_COUNT];
+        flat out vec4 fragLight[LIGHT_COUNT];
+        #if SPOTS != 0
+        flat out vec4 fragLightDir[LIGHT_COUNT];
+        #endif
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -46,6 +79,25 @@ internal static class LitShaderSource
                 fragTexCoord = uv / tileSize;
             }
             else fragTexCoord = vertexTexCoord;
+            fragToEye = viewPos - fragPosition;
+            fragBase = colDiffuse;
+            fragAmbient = vec4(ambient, mix(1.0, 2.2, gamma));
+            // Fog as a start and a rate, so that no fog is a rate of zero.
+            fragEmission = vec4(emission, fogRange.y > fogRange.x ? 1.0 / (fogRange.y - fogRange.x) : 0.0);
+            fragRim = vec4(rim, fogRange.x);
+            fragFogColor = fogColor;
+            fragSpecular = specular;
+        #if LIGHT_COUNT > 0
+            for (int i = 0; i < LIGHT_COUNT; i++)
+            {
+                // Over the light's range: its length is how far through the range the point lies.
+                fragToLight[i] = vec4((lightPosRange[i].xyz - fragPosition) / lightPosRange[i].w, lightPosRange[i].w);
+                fragLight[i] = lightColorShadow[i];
+        #if SPOTS != 0
+                fragLightDir[i] = lightDirCos[i];
+        #endif
+            }
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -57,64 +109,48 @@ internal static class LitShaderSource
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec3 fragToEye;
+        flat in vec4 fragBase;
+        flat in vec4 fragEmission;
+        flat in vec4 fragRim;
+        flat in vec4 fragAmbient;
+        flat in vec3 fragFogColor;
+        flat in vec2 fragSpecular;
+        #if LIGHT_COUNT > 0
+        in vec4 fragToLight[LIGHT_COUNT];
+        flat in vec4 fragLight[LIGHT_COUNT];
+        #if SPOTS != 0
+        flat in vec4 fragLightDir[LIGHT_COUNT];
+        #endif
+        #endif
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform sampler2D texture2;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform vec3 rim;
-        uniform vec2 specular;
-        uniform float gamma;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform int lightCount;
-        uniform int shadowCount;
-        uniform vec4 lightPosRange[8];
-        uniform vec4 lightColorType[8];
-        uniform vec4 lightDirCos[8];
-        uniform int lightShadow[8];
         uniform vec4 shadowRows[48];
-        uniform vec4 shadowRect[12];
-        uniform float shadowTexel;
         out vec4 finalColor;
 
-        // Share of a light reaching a point, in the light's view (the spot's own, or the cube face the point lies
-        // in): the point's distance against the nearest occluder's over the 4x4 texels around it, weighed as a
-        // three-texel box that slides smoothly with the point, so the edge is soft and does not step. Four gathers
-        // where the GPU has them, nine plain taps where not.
-        float lit(int first, bool point, vec3 fromLight, vec3 p, float range)
+        // Share of a light reaching a point, in the light's view: the point's distance against the nearest
+        // occluder's over the 4x4 texels around it, weighed as a three-texel box that slides smoothly with the
+        // point, so the edge is soft and does not step. Four gathers where the GPU has them, nine plain taps where not.
+        float lit(vec2 uv, int view, float depth)
         {
-            int v = first;
-            if (point)
-            {
-                vec3 a = abs(fromLight);
-                if (a.x >= a.y && a.x >= a.z) v += fromLight.x > 0.0 ? 0 : 1;
-                else if (a.y >= a.z) v += fromLight.y > 0.0 ? 2 : 3;
-                else v += fromLight.z > 0.0 ? 4 : 5;
-            }
-            vec4 q = vec4(p, 1.0);
-            float w = dot(shadowRows[v * 4 + 3], q);
-            if (w <= 0.0) return 1.0;
-            vec2 uv = vec2(dot(shadowRows[v * 4], q), dot(shadowRows[v * 4 + 1], q)) / w * 0.5 + 0.5;
-            if (uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) return 1.0;
-            vec4 rect = shadowRect[v];
-            float depth = length(fromLight) / range - 0.004;
-            float n = rect.z / shadowTexel; // texels across a tile
+            vec2 corner = vec2(float(view % SHADOW_COLUMNS) / float(SHADOW_COLUMNS), float(view / SHADOW_COLUMNS) / float(SHADOW_TILE_ROWS));
+            vec2 size = vec2(1.0 / float(SHADOW_COLUMNS), 1.0 / float(SHADOW_TILE_ROWS));
+            const float n = float(SHADOW_TILE); // texels across a tile
         #ifdef GL_ARB_texture_gather
             // The block stays inside the tile, so no gather reads the neighbouring view.
             vec2 tc = clamp(uv * n, vec2(1.5), vec2(n - 1.51)) - 0.5;
             vec2 base = floor(tc);
             vec2 f = tc - base;
             vec2 lo = vec2(1.0) - f;
-            vec2 scale = rect.zw / n;
+            vec2 scale = size / n;
+            vec2 at = corner + base * scale;
             vec4 d = vec4(depth);
             // Each gather gives texels (left, top), (right, top), (right, bottom), (left, bottom) of its 2x2.
-            float sum = dot(step(d, textureGather(texture1, rect.xy + base * scale)), vec4(lo.x, 1.0, lo.y, lo.x * lo.y))
-                + dot(step(d, textureGather(texture1, rect.xy + (base + vec2(2.0, 0.0)) * scale)), vec4(1.0, f.x, f.x * lo.y, lo.y))
-                + dot(step(d, textureGather(texture1, rect.xy + (base + vec2(0.0, 2.0)) * scale)), vec4(lo.x * f.y, f.y, 1.0, lo.x))
-                + dot(step(d, textureGather(texture1, rect.xy + (base + vec2(2.0)) * scale)), vec4(f.y, f.x * f.y, f.x, 1.0));
+            float sum = dot(step(d, textureGather(texture1, at)), vec4(lo.x, 1.0, lo.y, lo.x * lo.y))
+                + dot(step(d, textureGather(texture1, at + vec2(2.0, 0.0) * scale)), vec4(1.0, f.x, f.x * lo.y, lo.y))
+                + dot(step(d, textureGather(texture1, at + vec2(0.0, 2.0) * scale)), vec4(lo.x * f.y, f.y, 1.0, lo.x))
+                + dot(step(d, textureGather(texture1, at + vec2(2.0) * scale)), vec4(f.y, f.x * f.y, f.x, 1.0));
             return sum / 9.0;
         #else
             float t = 1.0 / n;
@@ -123,57 +159,85 @@ internal static class LitShaderSource
             for (int x = -1; x <= 1; x++)
             {
                 vec2 at = clamp(uv + vec2(x, y) * t, vec2(t * 0.5), vec2(1.0 - t * 0.5));
-                sum += texture(texture1, rect.xy + at * rect.zw).r < depth ? 0.0 : 1.0;
+                sum += texture(texture1, corner + at * size).r < depth ? 0.0 : 1.0;
             }
             return sum / 9.0;
         #endif
         }
 
-        // Adds one light at this pixel, to the diffuse light and to the highlight; through its shadow map when
-        // shadowed (a constant at each call, so the plain loop carries no shadow code at all).
-        void addLight(int i, bool shadowed, vec3 n, vec3 geo, vec3 v, inout vec3 light, inout vec3 shine)
+        // A point light's share: the cube face the point lies in is worked out from the direction alone, as the
+        // shadow pass looks along each face (+x, -x, +y, -y, +z, -z).
+        float litPoint(int first, vec3 fromLight, float depth)
         {
-            vec3 toLight = lightPosRange[i].xyz - fragPosition;
-            float d = length(toLight);
-            float x = d / lightPosRange[i].w;
-            if (x >= 1.0) return;
-            vec3 l = toLight / max(d, 1e-4);
-            float fall = 1.0 - x * x;
-            float att = fall * fall / (1.0 + 4.0 * x * x);
-            float spot = 1.0;
-            bool isSpot = lightColorType[i].w > 0.5;
-            if (isSpot)
+            vec3 a = abs(fromLight);
+            float w;
+            vec2 uv;
+            int face;
+            if (a.x >= a.y && a.x >= a.z) { w = a.x; uv = vec2(-sign(fromLight.x) * fromLight.z, -fromLight.y); face = fromLight.x > 0.0 ? 0 : 1; }
+            else if (a.y >= a.z) { w = a.y; uv = vec2(fromLight.x, sign(fromLight.y) * fromLight.z); face = fromLight.y > 0.0 ? 2 : 3; }
+            else { w = a.z; uv = vec2(sign(fromLight.z) * fromLight.x, -fromLight.y); face = fromLight.z > 0.0 ? 4 : 5; }
+            return lit(uv / (w * FACE_SLOPE) * 0.5 + 0.5, first + face, depth);
+        }
+
+        // A spot light's share, through its one view's matrix.
+        float litSpot(int view, vec3 p, float depth)
+        {
+            vec4 q = vec4(p, 1.0);
+            float w = dot(shadowRows[view * 4 + 3], q);
+            if (w <= 0.0) return 1.0;
+            vec2 uv = vec2(dot(shadowRows[view * 4], q), dot(shadowRows[view * 4 + 1], q)) / w * 0.5 + 0.5;
+            if (uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) return 1.0;
+            return lit(uv, view, depth);
+        }
+
+        // Adds light i of the draw at this pixel, to the diffuse light and to the highlight; through its shadow map
+        // when shadowed. Every argument but the vectors is a constant at each call, so each light's code carries
+        // only what that light needs.
+        void addLight(int i, bool shadowed, bool spot, vec3 n, vec3 geo, vec3 v, inout vec3 light, inout vec3 shine)
+        {
+        #if LIGHT_COUNT > 0
+            vec3 s = fragToLight[i].xyz;
+            float x = length(s);
+            vec3 l = s / max(x, 1e-6);
+            float fall = max(1.0 - x * x, 0.0);
+            float k = fall * fall / (1.0 + 4.0 * x * x);
+        #if SPOTS != 0
+            if (spot)
             {
-                float c = dot(-l, lightDirCos[i].xyz);
-                float outer = lightDirCos[i].w;
-                spot = smoothstep(outer, mix(outer, 1.0, 0.3), c);
+                float outer = fragLightDir[i].w;
+                k *= smoothstep(outer, mix(outer, 1.0, 0.3), dot(-l, fragLightDir[i].xyz));
             }
-            float k = att * spot;
-            if (k <= 0.0) return;
+        #endif
+            float facing = dot(geo, l);
             if (shadowed)
             {
-                // A face turned from a shadowed light is in its own shadow: no lookup needed.
-                if (dot(geo, l) <= 0.0) return;
-                // Moved off the surface by a little more at grazing light, against acne on walls.
-                float offset = 0.02 * (1.5 - max(dot(geo, l), 0.0)) * x + 0.01;
-                k *= lit(lightShadow[i] - 1, !isSpot, fragPosition + geo * offset - lightPosRange[i].xyz, fragPosition + geo * offset, lightPosRange[i].w);
+                // A face turned from a shadowed light is in its own shadow; moved off the surface by a little more
+                // at grazing light, against acne on walls.
+                float range = fragToLight[i].w;
+                float offset = 0.02 * (1.5 - max(facing, 0.0)) * x + 0.01;
+                vec3 fromLight = geo * (offset / range) - s;
+                float depth = length(fromLight) - 0.004;
+                int first = int(fragLight[i].w) - 1;
+                float share = spot ? litSpot(first, fragPosition + geo * offset, depth) : litPoint(first, fromLight, depth);
+                k *= facing > 0.0 ? share : 0.0;
             }
-            vec3 c = lightColorType[i].rgb * k;
+            vec3 c = fragLight[i].rgb * k;
             light += c * max(dot(n, l), 0.0);
         #ifdef SPECULAR
-            if (dot(geo, l) > 0.0)
-                shine += c * pow(max(dot(n, normalize(l + v)), 0.0), specular.y) * specular.x;
+            if (facing > 0.0)
+                shine += c * pow(max(dot(n, normalize(l + v)), 0.0), fragSpecular.y) * fragSpecular.x;
+        #endif
         #endif
         }
 
         void main()
         {
-            float ge = mix(1.0, 2.2, gamma);
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            float ge = fragAmbient.w;
+            vec4 base = texture(texture0, fragTexCoord) * fragBase;
             base.rgb = pow(base.rgb, vec3(ge));
             vec3 n = normalize(fragNormal);
-            vec3 toEye = viewPos - fragPosition;
-            vec3 v = normalize(toEye);
+            float eye = length(fragToEye);
+            vec3 v = fragToEye / max(eye, 1e-6);
             vec3 geo = n;
         #ifdef NORMAL_MAP
             {
@@ -188,36 +252,58 @@ internal static class LitShaderSource
                 n = normalize(mat3(t * s, b * s, n) * m);
             }
         #endif
-            vec3 light = ambient;
+            vec3 light = fragAmbient.rgb;
             vec3 shine = vec3(0.0);
-        #ifdef SHADOWS
-            // The lights with shadow maps come first: only their loop carries the lookups.
-            for (int i = 0; i < shadowCount; i++) addLight(i, true, n, geo, v, light, shine);
-            for (int i = shadowCount; i < lightCount; i++) addLight(i, false, n, geo, v, light, shine);
-        #else
-            for (int i = 0; i < lightCount; i++) addLight(i, false, n, geo, v, light, shine);
+            // One call per light of the draw, unrolled: the lights with shadow maps come first.
+        #if LIGHT_COUNT > 0
+            addLight(0, SHADOW_LIGHTS > 0, (SPOTS & 1) != 0, n, geo, v, light, shine);
         #endif
-            vec3 color = base.rgb * light + shine + emission;
-            float edge = 1.0 - max(dot(normalize(fragNormal), v), 0.0);
-            color += rim * (edge * edge * edge);
-            if (fogRange.y > fogRange.x)
-            {
-                float f = clamp((length(toEye) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                color = mix(color, fogColor, f);
-            }
+        #if LIGHT_COUNT > 1
+            addLight(1, SHADOW_LIGHTS > 1, (SPOTS & 2) != 0, n, geo, v, light, shine);
+        #endif
+        #if LIGHT_COUNT > 2
+            addLight(2, SHADOW_LIGHTS > 2, (SPOTS & 4) != 0, n, geo, v, light, shine);
+        #endif
+        #if LIGHT_COUNT > 3
+            addLight(3, SHADOW_LIGHTS > 3, (SPOTS & 8) != 0, n, geo, v, light, shine);
+        #endif
+        #if LIGHT_COUNT > 4
+            addLight(4, SHADOW_LIGHTS > 4, (SPOTS & 16) != 0, n, geo, v, light, shine);
+        #endif
+        #if LIGHT_COUNT > 5
+            addLight(5, SHADOW_LIGHTS > 5, (SPOTS & 32) != 0, n, geo, v, light, shine);
+        #endif
+        #if LIGHT_COUNT > 6
+            addLight(6, SHADOW_LIGHTS > 6, (SPOTS & 64) != 0, n, geo, v, light, shine);
+        #endif
+        #if LIGHT_COUNT > 7
+            addLight(7, SHADOW_LIGHTS > 7, (SPOTS & 128) != 0, n, geo, v, light, shine);
+        #endif
+            vec3 color = base.rgb * light + shine + fragEmission.rgb;
+            float edge = 1.0 - max(dot(geo, v), 0.0);
+            color += fragRim.rgb * (edge * edge * edge);
+            color = mix(color, fragFogColor, clamp((eye - fragRim.w) * fragEmission.w, 0.0, 1.0));
             finalColor = vec4(pow(max(color, vec3(0.0)), vec3(1.0 / ge)), base.a);
         }
         """;
 
-    /// <summary>The mesh shader's fragment stage with only the parts a draw needs.</summary>
-    public static string FragmentWith(LitFeatures features)
+    /// <summary>The mesh shader's vertex stage for one variant.</summary>
+    public static string VertexWith(LitShaderKey key) => WithDefines(Vertex, key);
+
+    /// <summary>The mesh shader's fragment stage with only the parts a variant needs.</summary>
+    public static string FragmentWith(LitShaderKey key) => WithDefines(Fragment, key);
+
+    private static string WithDefines(string source, LitShaderKey key)
     {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
         var defines = new System.Text.StringBuilder();
-        if ((features & LitFeatures.Shadows) != 0) defines.Append("#define SHADOWS\n");
-        if ((features & LitFeatures.NormalMap) != 0) defines.Append("#define NORMAL_MAP\n");
-        if ((features & LitFeatures.Specular) != 0) defines.Append("#define SPECULAR\n");
-        int afterVersion = Fragment.IndexOf('\n') + 1; // the version line must stay first
-        return Fragment.Insert(afterVersion, defines.ToString());
+        defines.Append(inv, $"#define LIGHT_COUNT {key.Lights}\n#define SHADOW_LIGHTS {key.Shadowed}\n#define SPOTS {key.Spots}\n");
+        defines.Append(inv, $"#define SHADOW_COLUMNS {ShadowAtlas.Columns}\n#define SHADOW_TILE_ROWS {ShadowAtlas.TileRows}\n#define SHADOW_TILE {ShadowAtlas.TileSize}\n");
+        defines.Append(inv, $"#define FACE_SLOPE {ShadowMapPlan.FaceSlope:0.0######}\n");
+        if ((key.Features & LitFeatures.NormalMap) != 0) defines.Append("#define NORMAL_MAP\n");
+        if ((key.Features & LitFeatures.Specular) != 0) defines.Append("#define SPECULAR\n");
+        int afterVersion = source.IndexOf('\n') + 1; // the version line must stay first
+        return source.Insert(afterVersion, defines.ToString());
     }
 
     /// <summary>The shadow pass: each texel keeps the distance from the light to the nearest surface, over the light's range.</summary>

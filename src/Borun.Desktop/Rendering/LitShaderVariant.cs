@@ -9,10 +9,11 @@ namespace Borun.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class LitShaderVariant : IDisposable
 {
-    public LitShaderVariant(LitFeatures features)
+    public LitShaderVariant(LitShaderKey key)
     {
-        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.FragmentWith(features));
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The mesh shader ({features}) did not compile; see the window library's messages above.");
+        Key = key;
+        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.VertexWith(key), LitShaderSource.FragmentWith(key));
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The mesh shader ({key}) did not compile; see the window library's messages above.");
         Emission = Location("emission");
         Rim = Location("rim");
         Specular = Location("specular");
@@ -22,15 +23,10 @@ internal sealed unsafe class LitShaderVariant : IDisposable
         ViewPos = Location("viewPos");
         FogColor = Location("fogColor");
         FogRange = Location("fogRange");
-        LightCount = Location("lightCount");
-        ShadowCount = Location("shadowCount");
         LightPos = Location("lightPosRange");
-        LightColor = Location("lightColorType");
+        LightColor = Location("lightColorShadow");
         LightDir = Location("lightDirCos");
-        LightShadow = Location("lightShadow");
         ShadowRows = Location("shadowRows");
-        ShadowRect = Location("shadowRect");
-        ShadowTexel = Location("shadowTexel");
         Mvp = Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
         Model = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
         Normal = Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
@@ -40,11 +36,12 @@ internal sealed unsafe class LitShaderVariant : IDisposable
         Forget();
     }
 
+    public LitShaderKey Key { get; }
+
     public Shader Shader { get; }
 
     public readonly int Emission, Rim, Specular, TileSize, Gamma, Ambient, ViewPos, FogColor, FogRange,
-        LightCount, ShadowCount, LightPos, LightColor, LightDir, LightShadow, ShadowRows, ShadowRect, ShadowTexel,
-        Mvp, Model, Normal, Color;
+        LightPos, LightColor, LightDir, ShadowRows, Mvp, Model, Normal, Color;
 
     /// <summary>The view whose values the program holds; another view sends them again.</summary>
     public int View = -1;
@@ -79,7 +76,6 @@ internal sealed unsafe class LitShaderVariant : IDisposable
     }
 
     public static void Set(int location, float value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
-    public static void Set(int location, int value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
     public static void Set(int location, Vector2 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec2, 1);
     public static void Set(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
     public static void Set(int location, Vector4 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
@@ -87,11 +83,6 @@ internal sealed unsafe class LitShaderVariant : IDisposable
     public static void Set(int location, ReadOnlySpan<Vector4> values)
     {
         fixed (Vector4* p = values) Rlgl.SetUniform(location, p, (int)ShaderUniformDataType.Vec4, values.Length);
-    }
-
-    public static void Set(int location, ReadOnlySpan<int> values)
-    {
-        fixed (int* p = values) Rlgl.SetUniform(location, p, (int)ShaderUniformDataType.Int, values.Length);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

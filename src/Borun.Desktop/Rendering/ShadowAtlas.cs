@@ -16,14 +16,13 @@ internal sealed unsafe class ShadowAtlas : IDisposable
 {
     public const int MaxShadowLights = ShadowMapPlan.Slots;
     public const int TileSize = 384;
-    private const int Columns = 4, TileRows = 3;
+    public const int Columns = 4, TileRows = 3;
 
     private readonly ShadowMapPlan _plan = new();
     private readonly ShadowLayer _live, _kept;
     private readonly Shader _shader;
     private readonly int _lightLoc;
     private Raylib_cs.Material _material;
-    private readonly Vector4[] _rects = new Vector4[LitShaderSource.MaxShadowViews];
 
     public ShadowAtlas(Log log)
     {
@@ -36,8 +35,6 @@ internal sealed unsafe class ShadowAtlas : IDisposable
         _lightLoc = Raylib.GetShaderLocation(_shader, "lightPosRange");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
-        for (int t = 0; t < _rects.Length; t++)
-            _rects[t] = new Vector4((t % Columns) / (float)Columns, (t / Columns) / (float)TileRows, 1f / Columns, 1f / TileRows);
     }
 
     public bool IsReady { get; }
@@ -59,8 +56,6 @@ internal sealed unsafe class ShadowAtlas : IDisposable
 
     /// <summary>Four vectors per view that take a world point to the view's clip space.</summary>
     public Span<Vector4> Rows => _plan.Rows;
-    public Span<Vector4> Rects => _rects;
-    public float Texel => 1f / (Columns * TileSize);
 
     /// <summary>
     /// Brings the maps of the nearest shadow-casting lights among <paramref name="lights"/> (nearest first) up to

@@ -48,8 +48,10 @@ internal sealed class ShadowMapPlan
         (-Vector3.UnitY, -Vector3.UnitZ), (Vector3.UnitZ, -Vector3.UnitY), (-Vector3.UnitZ, -Vector3.UnitY),
     ];
 
-    // Each face a little wider than a quarter turn, so that the soft edge never reads past its face.
-    private static readonly float FaceFov = 2f * MathF.Atan(1.06f);
+    /// <summary>Each face a little wider than a quarter turn, so that the soft edge never reads past its face: the tangent of half its angle.</summary>
+    public const float FaceSlope = 1.06f;
+
+    private static readonly float FaceFov = 2f * MathF.Atan(FaceSlope);
 
     private readonly Light?[] _owner = new Light?[Slots];
     private readonly int[] _pose = new int[Slots];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -13,11 +14,11 @@ namespace Borun.Engine.Physics;
 internal sealed class CapsuleQuery
 {
     private readonly PhysicsWorld _physics;
-    private readonly DynamicTree.SweepCastFilterPre _pre;
-    private readonly DynamicTree.SweepCastFilterPost _post;
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<RigidBodyShape> _near = new(32);
-    private PhysicsBodyLink? _ignore;
+    private readonly List<BoxSweepTarget> _nearBoxes = new(32);
+    private readonly List<RigidBodyShape> _swept = new(32);
+    private readonly List<BoxSweepTarget> _sweptBoxes = new(32);
     private int _mask = Physics.AllLayers;
     private JBoundingBox _nearRegion;
     private PhysicsBodyLink? _nearOwner;
@@ -32,14 +33,13 @@ internal sealed class CapsuleQuery
     public CapsuleQuery(PhysicsWorld physics)
     {
         _physics = physics;
-        _pre = Accept;
-        _post = AcceptHit;
     }
 
     /// <summary>
     /// Sweeps a capsule centred at <paramref name="center"/> along unit <paramref name="dir"/> up to
     /// <paramref name="distance"/>. On a hit, <paramref name="travel"/> is the free distance and
-    /// <paramref name="surfaceNormal"/> points from the obstacle towards the capsule.
+    /// <paramref name="surfaceNormal"/> points from the obstacle towards the capsule. Of hits at the same
+    /// distance, the shape first in the tree's order is reported.
     /// </summary>
     public bool Sweep(float radius, float halfLength, Vector3 center, Vector3 dir, float distance, PhysicsBodyLink? ignore,
         out float travel, out Vector3 surfaceNormal, out Collider? collider, out Vector3 contact)
@@ -49,25 +49,34 @@ internal sealed class CapsuleQuery
         surfaceNormal = Vector3.Zero;
         collider = null;
         if (!_physics.HasEngine || !(distance > 0f)) return false;
-        var ori = JQuaternion.Identity;
         var pos = center.ToJ();
         var d = dir.ToJ();
-        IDynamicTreeProxy? proxy;
-        JVector pointB, normal;
-        float lambda;
-        if (!SweepNear(radius, halfLength, pos, d, distance, ignore, out bool hit, out proxy, out pointB, out normal, out lambda))
+        var extent = new JVector(radius + SweepMargin, halfLength + radius + SweepMargin, radius + SweepMargin);
+        _sweepMin = pos - extent;
+        _sweepMax = pos + extent;
+        _sweepDir = d;
+        _sweepLength = distance + SweepMargin;
+        var end = d * _sweepLength;
+        var min = JVector.Min(_sweepMin, _sweepMin + end);
+        var max = JVector.Max(_sweepMax, _sweepMax + end);
+        List<RigidBodyShape> shapes = _near;
+        List<BoxSweepTarget> boxes = _nearBoxes;
+        if (!_nearHeld || ignore != _nearOwner || !Inside(min, max))
         {
-            _ignore = ignore;
-            hit = _physics.Engine.DynamicTree.SweepCastCapsule(radius, halfLength, ori, pos, d, distance, _pre, _post,
-                out proxy, out _, out pointB, out normal, out lambda);
-            _ignore = null;
+            // Not within what the move holds: the shapes along this sweep, from the whole tree.
+            Gather(new JBoundingBox(min, max), ignore, _swept, _sweptBoxes);
+            shapes = _swept;
+            boxes = _sweptBoxes;
         }
+        bool hit = SweepShapes(shapes, boxes, radius, halfLength, center, dir, distance, out var proxy, out var point, out var normal, out float lambda);
+        _swept.Clear();
+        _sweptBoxes.Clear();
         if (!hit) return false;
         travel = lambda;
-        surfaceNormal = -normal.ToV();
+        surfaceNormal = -normal;
         // Contact points refer to the start pose; the obstacle's point is where the capsule arrives.
-        contact = pointB.ToV();
-        collider = PhysicsWorld.ColliderOf(proxy!);
+        contact = point;
+        collider = PhysicsWorld.ColliderOf(proxy);
         return true;
     }
 
@@ -78,16 +87,12 @@ internal sealed class CapsuleQuery
     /// </summary>
     public void HoldNear(float radius, float halfLength, Vector3 center, float reach, PhysicsBodyLink? ignore)
     {
-        _near.Clear();
         _nearHeld = false;
         if (!_physics.HasEngine) return;
         var pos = center.ToJ();
         var extent = new JVector(radius + reach, halfLength + radius + reach, radius + reach);
         _nearRegion = new JBoundingBox(pos - extent, pos + extent);
-        _candidates.Clear();
-        _physics.Engine.DynamicTree.Query(_candidates, _nearRegion);
-        for (int i = 0; i < _candidates.Count; i++)
-            if (Solid(_candidates[i], ignore, out var s)) _near.Add(s);
+        Gather(_nearRegion, ignore, _near, _nearBoxes);
         _nearOwner = ignore;
         _nearHeld = true;
     }
@@ -95,73 +100,71 @@ internal sealed class CapsuleQuery
     public void ReleaseNear()
     {
         _near.Clear();
+        _nearBoxes.Clear();
         _nearHeld = false;
         _nearOwner = null;
     }
 
-    /// <summary>
-    /// The sweep against the held shapes, with the tree's own rule (the nearest accepted hit). False when it
-    /// cannot stand in for the tree: nothing held for this mover, a sweep reaching out of the held region,
-    /// or hits so close together that the tree's visiting order picks the one reported.
-    /// </summary>
-    private bool SweepNear(float radius, float halfLength, JVector pos, JVector d, float distance, PhysicsBodyLink? ignore,
-        out bool hit, out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda)
+    /// <summary>The solid shapes in <paramref name="region"/>, in the tree's order, each with a place for its box for the exact sweep.</summary>
+    private void Gather(in JBoundingBox region, PhysicsBodyLink? ignore, List<RigidBodyShape> shapes, List<BoxSweepTarget> boxes)
     {
-        hit = false;
-        proxy = null;
-        pointB = normal = JVector.Zero;
-        lambda = distance;
-        if (!_nearHeld || ignore != _nearOwner) return false;
-        var extent = new JVector(radius + SweepMargin, halfLength + radius + SweepMargin, radius + SweepMargin);
-        _sweepMin = pos - extent;
-        _sweepMax = pos + extent;
-        _sweepDir = d;
-        _sweepLength = distance + SweepMargin;
-        var end = d * _sweepLength;
-        if (!Inside(JVector.Min(_sweepMin, _sweepMin + end), JVector.Max(_sweepMax, _sweepMax + end))) return false;
-        var support = SupportPrimitives.CreateCapsule(radius, halfLength);
-        var ori = JQuaternion.Identity;
-        float next = distance;
-        var winnerBox = default(JBoundingBox);
-        for (int i = 0; i < _near.Count; i++)
+        shapes.Clear();
+        boxes.Clear();
+        _candidates.Clear();
+        _physics.Engine.DynamicTree.Query(_candidates, region);
+        for (int i = 0; i < _candidates.Count; i++)
         {
-            var s = _near[i];
-            if (MissesSweptBox(s.WorldBoundingBox)) continue;
-            if (!s.Sweep(in support, in ori, in pos, in d, out _, out var b, out var n, out float l)) continue;
-            if (l > distance) continue;
-            if (!AcceptHit(new DynamicTree.SweepCastResult { Lambda = l, Normal = n })) continue;
-            if (float.IsNaN(l)) return false;
-            if (hit && !(l < lambda))
-            {
-                next = MathF.Min(next, l);
-                continue;
-            }
-            if (hit) next = MathF.Min(next, lambda);
-            hit = true;
-            proxy = s;
-            pointB = b;
-            normal = n;
-            lambda = l;
-            winnerBox = s.WorldBoundingBox;
+            if (!Solid(_candidates[i], ignore, out var s)) continue;
+            shapes.Add(s);
+            // Worked out when a sweep first comes near the shape: most gathered shapes are never met.
+            boxes.Add(default);
         }
-        if (!hit) return true;
-        // The tree skips a shape whose box the sweep enters past the nearest hit found so far, and the exact
-        // sweep may report a hit a hair before the box is entered: where the next hit (or the sweep's end)
-        // comes before the nearest shape's box, or two hits are equal, the tree's order decides.
-        return next > lambda && EnterTime(winnerBox) <= next - 1e-4f;
+        _candidates.Clear();
     }
 
-    /// <summary>How far along the sweep the capsule's own box first touches <paramref name="box"/>.</summary>
-    private float EnterTime(in JBoundingBox box)
+    /// <summary>
+    /// The nearest accepted hit of the sweep set up in <see cref="Sweep"/> among <paramref name="shapes"/>: boxes
+    /// by the exact box sweep, other shapes by the engine's. <paramref name="normal"/> points into the obstacle.
+    /// </summary>
+    private bool SweepShapes(List<RigidBodyShape> shapes, List<BoxSweepTarget> boxes, float radius, float halfLength, Vector3 center,
+        Vector3 dir, float distance, out RigidBodyShape? proxy, out Vector3 point, out Vector3 normal, out float lambda)
     {
-        float enter = 0f, exit = float.PositiveInfinity;
-        var margin = new JVector(SweepMargin);
-        var min = _sweepMin + margin;
-        var max = _sweepMax - margin;
-        bool overlaps = Slab(min.X, max.X, _sweepDir.X, box.Min.X, box.Max.X, ref enter, ref exit)
-            && Slab(min.Y, max.Y, _sweepDir.Y, box.Min.Y, box.Max.Y, ref enter, ref exit)
-            && Slab(min.Z, max.Z, _sweepDir.Z, box.Min.Z, box.Max.Z, ref enter, ref exit);
-        return overlaps ? enter : float.PositiveInfinity;
+        bool hit = false;
+        proxy = null;
+        point = normal = Vector3.Zero;
+        lambda = distance;
+        var support = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var ori = JQuaternion.Identity;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            if (MissesSweptBox(s.WorldBoundingBox)) continue;
+            float l;
+            Vector3 b, n;
+            ref var box = ref CollectionsMarshal.AsSpan(boxes)[i];
+            if (!box.IsKnown) box = BoxSweepTarget.Of(s);
+            if (box.IsBox)
+            {
+                if (box.Sweep(radius, halfLength, center, dir, distance, out l, out n, out b) != CapsuleBoxSweep.Result.Hit) continue;
+            }
+            else
+            {
+                var pos = center.ToJ();
+                var d = dir.ToJ();
+                if (!s.Sweep(in support, in ori, in pos, in d, out _, out var jb, out var jn, out l)) continue;
+                // A start inside a shape comes back as a hit at 0 with no normal; push-out deals with those.
+                if (!(l <= distance) || (l <= 0f && jn == JVector.Zero)) continue;
+                b = jb.ToV();
+                n = jn.ToV();
+            }
+            if (hit && !(l < lambda)) continue;
+            hit = true;
+            proxy = s;
+            point = b;
+            normal = n;
+            lambda = l;
+        }
+        return hit;
     }
 
     private bool Inside(JVector min, JVector max) =>
@@ -284,10 +287,4 @@ internal sealed class CapsuleQuery
             if (ReferenceEquals(p, ignore.Object)) return true;
         return false;
     }
-
-    private bool Accept(IDynamicTreeProxy proxy) => Solid(proxy, _ignore, out _);
-
-    // A start inside a shape comes back as a hit at 0 with no normal; push-out deals with those.
-    private static bool AcceptHit(DynamicTree.SweepCastResult result) =>
-        !(result.Lambda <= 0f && result.Normal == JVector.Zero);
 }

@@ -60,6 +60,24 @@ internal sealed class PhysicsBodyLink : ITransformWatcher
 
     public bool IsEmpty => Colliders.Count == 0 && Rigidbody is null && MoverCount == 0;
 
+    /// <summary>Moved since the engine's tree last placed its shapes (see <see cref="PhysicsWorld.CatchUpTree"/>).</summary>
+    public bool TreeBehind { get; set; }
+
+    /// <summary>
+    /// Fixed trigger volumes only, such as those that follow a character: nothing collides with them and
+    /// most queries pass them over, so the engine's tree may learn of their moves late.
+    /// </summary>
+    public bool IsStandingTriggers
+    {
+        get
+        {
+            if (Body.MotionType != MotionType.Static || Rigidbody is not null || Colliders.Count == 0) return false;
+            for (int i = 0; i < Colliders.Count; i++)
+                if (!Colliders[i].IsTrigger) return false;
+            return true;
+        }
+    }
+
     public Collider? ColliderOf(RigidBodyShape shape)
     {
         var list = Colliders;

@@ -23,6 +23,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
     private readonly Dictionary<SceneObject, PhysicsBodyLink> _linkByObject = new(ReferenceEqualityComparer.Instance);
     private readonly List<PhysicsBodyLink> _links = new();
     private readonly List<PhysicsBodyLink> _transformsChanged = new();
+    private readonly List<PhysicsBodyLink> _treeBehind = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<IPhysicsStepListener> _stepListeners = new();
     private readonly TriggerTracker _triggers;
@@ -330,12 +331,38 @@ public sealed class PhysicsWorld : IRuntimeSystem
             // Moving a body wakes the sleeping bodies that rest on it (the engine does that itself). The
             // orientation goes in with the position, so that the engine refits the body in its tree once.
             link.Body.Data.Orientation = q.ToJ();
+            if (link.IsStandingTriggers)
+            {
+                // Trigger volumes touch no body and rays pass them over: their own boxes follow at once, the
+                // engine's tree when a query needs them there.
+                link.Body.Data.Position = p.ToJ();
+                foreach (var c in link.Colliders) c.Shape?.UpdateWorldBoundingBox();
+                if (!link.TreeBehind) { link.TreeBehind = true; _treeBehind.Add(link); }
+                _idling.Moved(link);
+                continue;
+            }
             link.Body.Position = p.ToJ();
             if (link.IsSimulated) { link.Body.SetActivationState(true); Disturb(); }
             else _idling.Moved(link);
         }
         links.Clear();
         MarkSynced();
+    }
+
+    /// <summary>Places in the engine's tree the trigger volumes that moved since it last did (see <see cref="SyncTransforms"/>).</summary>
+    internal void CatchUpTree()
+    {
+        if (_treeBehind.Count == 0 || _world is null) return;
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < _treeBehind.Count; i++)
+        {
+            var link = _treeBehind[i];
+            link.TreeBehind = false;
+            // A collider's shape is in the tree while it is set; a released link has no colliders.
+            foreach (var c in link.Colliders)
+                if (c.Shape is { } shape) tree.Update(shape);
+        }
+        _treeBehind.Clear();
     }
 
     private void MarkSynced()
@@ -412,6 +439,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
         foreach (var link in _links) link.Unwatch();
         _links.Clear();
         _transformsChanged.Clear();
+        foreach (var link in _treeBehind) link.TreeBehind = false;
+        _treeBehind.Clear();
         MotionVersion++;
         _linkByObject.Clear();
         _bodies.Clear();

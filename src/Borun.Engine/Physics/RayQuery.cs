@@ -43,6 +43,7 @@ internal sealed class RayQuery
         if (!(length > 1e-12f) || !float.IsFinite(length) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
         var dir = direction / length;
         _physics.SyncTransforms();
+        if (hitTriggers) _physics.CatchUpTree();
         _mask = layerMask;
         _hitTriggers = hitTriggers;
         float reach = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;

@@ -13,7 +13,7 @@ namespace Borun.Engine.Physics;
 /// door) comes near a simulated body. The margin is wider than a mover's travel in one step, so the solver is
 /// running again before the mover touches the body, as it would have been all along. Bodies the solver keeps
 /// awake only because code moves them every step rest with it; one that stops moving gets its solver steps
-/// again until it falls asleep, as it would have. Queries stay exact meanwhile, as the engine refits a moved
+/// again until it falls asleep, as it would have (a fixed collider with no simulated body near it needs none). Queries stay exact meanwhile, as the engine refits a moved
 /// shape in its tree at once.
 /// </summary>
 internal sealed class SolverIdling
@@ -23,6 +23,8 @@ internal sealed class SolverIdling
 
     private readonly PhysicsWorld _physics;
     private readonly List<PhysicsBodyLink> _moved = new();
+    private readonly List<PhysicsBodyLink> _simulated = new();
+    private int _simulatedVersion = -1;
     private bool _idle;
     private bool _disturbed = true;
     private long _stamp;
@@ -73,13 +75,20 @@ internal sealed class SolverIdling
 
     public void Reset()
     {
+        _simulated.Clear();
+        _simulatedVersion = -1;
         _idle = false;
         _disturbed = true;
         _moved.Clear();
         _stamp++;
     }
 
-    /// <summary>Every awake body is one code moved since the last step, none simulated, none with a velocity of its own.</summary>
+    /// <summary>
+    /// Every awake body is one code moved since the last step, none simulated, none with a velocity of its own;
+    /// or a fixed collider that code moved and then let stand (a door come to rest), with no simulated body
+    /// near it. The engine keeps such a collider awake until its sleep time runs out, and until then solver
+    /// steps do nothing for it but count that time.
+    /// </summary>
     private bool AwakeOnlyWhileMoved(World world)
     {
         var bodies = world.RigidBodies;
@@ -88,9 +97,31 @@ internal sealed class SolverIdling
             var body = bodies[i];
             if (body.MotionType == MotionType.Dynamic) return false;
             if (body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero) return false;
-            if (body.Tag is not PhysicsBodyLink link || link.MovedStamp != _stamp) return false;
+            if (body.Tag is not PhysicsBodyLink link) return false;
+            if (link.MovedStamp == _stamp) continue;
+            if (body.MotionType != MotionType.Static || NearSimulated(link)) return false;
         }
         return true;
+    }
+
+    /// <summary>The simulated bodies' links, kept until a body starts or stops moving (most bodies of a level are not simulated).</summary>
+    private List<PhysicsBodyLink> Simulated()
+    {
+        if (_simulatedVersion == _physics.MotionVersion) return _simulated;
+        _simulatedVersion = _physics.MotionVersion;
+        _simulated.Clear();
+        var bodies = _physics.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].Link is { IsSimulated: true } link) _simulated.Add(link);
+        return _simulated;
+    }
+
+    private bool NearSimulated(PhysicsBodyLink link)
+    {
+        var colliders = link.Colliders;
+        for (int k = 0; k < colliders.Count; k++)
+            if (colliders[k].Shape is { } shape && NearSimulated(shape)) return true;
+        return false;
     }
 
     /// <summary>Whether a simulated body's shape lies within the margin of <paramref name="shape"/>; the simulated bodies are few.</summary>
@@ -99,10 +130,11 @@ internal sealed class SolverIdling
         var box = shape.WorldBoundingBox;
         box.Min -= new JVector(WakeMargin);
         box.Max += new JVector(WakeMargin);
-        var bodies = _physics.Bodies;
-        for (int i = 0; i < bodies.Count; i++)
+        var simulated = Simulated();
+        for (int i = 0; i < simulated.Count; i++)
         {
-            if (bodies[i].Link is not { IsSimulated: true } link || link.Body == shape.RigidBody) continue;
+            var link = simulated[i];
+            if (link.Body == shape.RigidBody) continue;
             var colliders = link.Colliders;
             for (int k = 0; k < colliders.Count; k++)
                 if (colliders[k].Shape is { } other && !JBoundingBox.Disjoint(box, other.WorldBoundingBox)) return true;

@@ -61,6 +61,8 @@ internal sealed class TriggerTracker
             var box = shapeA.WorldBoundingBox;
             if (linkA.IsMobile)
             {
+                // Its candidates come from the tree, which must hold the trigger volumes where they are.
+                _physics.CatchUpTree();
                 _candidates.Clear();
                 tree.Query(_candidates, box);
                 for (int k = 0; k < _candidates.Count; k++)

@@ -20,8 +20,8 @@ public sealed partial class Inventory
             timeTap += Time.DeltaTime;
             if (timeTap > TIME_FOR_TAP + TapRounding) LockTap = true;
         }
-        var target = GetUnderTap();
-        if (target is not null && Input.PointerReleased && !LockTap) HandleTap(target);
+        // Only a release taps: the ray is cast then, not every frame.
+        if (Input.PointerReleased && !LockTap && GetUnderTap() is { } target) HandleTap(target);
         // After the tap: the press that ended in this frame was judged by its own timing.
         if (Input.PointerReleased)
         {

@@ -183,4 +183,31 @@ public class BodyTests
         Assert.False(physics.SolverResting);
         Assert.True(crate.Transform.Position.X > 0.5f, $"the crate is pushed along, at {crate.Transform.Position.X}");
     }
+
+    /// <summary>
+    /// A fixed collider that code moves and then lets stand (a door) stays awake in the engine for a while; with
+    /// nothing simulated near it, the solver rests at once all the same. A sleeping crate beside it keeps the
+    /// solver stepping, as the door might have touched it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_moved_and_let_stand_rests_the_solver_unless_a_body_lies_near(bool crateNear)
+    {
+        using var host = Host();
+        var scene = host.Start(s =>
+        {
+            Floor(s);
+            Box(s, "Door", new Vector3(0, 1, 0), new Vector3(1, 2, 0.1f));
+            Crate(s, "Crate", new Vector3(0, 0.25f, crateNear ? 0.4f : 6f), 0.5f);
+        });
+        var physics = PhysicsWorld.Of(host.Runtime);
+        // Moved from the start it never falls asleep in the engine, while the crate beside it does.
+        var door = scene.Find("Door")!;
+        for (int i = 0; i < 300; i++) { door.Transform.Position += new Vector3(0.001f, 0, 0); host.Step(); }
+        Assert.True(scene.Find("Crate")!.Get<Rigidbody>()!.IsSleeping);
+        host.Run(2);
+        Assert.Equal(!crateNear, physics.SolverResting);
+        Assert.True(scene.Find("Crate")!.Get<Rigidbody>()!.IsSleeping);
+    }
 }

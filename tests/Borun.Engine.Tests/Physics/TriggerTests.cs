@@ -1,8 +1,11 @@
 using System.Numerics;
+using Borun.Engine.Character;
 using Borun.Engine.Physics;
 using static Borun.Engine.Tests.Physics.SceneKit;
 
 namespace Borun.Engine.Tests.Physics;
+
+using Physics = Borun.Engine.Physics.Physics;
 
 public class TriggerTests
 {
@@ -96,5 +99,43 @@ public class TriggerTests
         host.Run(60);
         Assert.True(crate.Transform.Position.Y < 0f, "fell through the trigger");
         Assert.Equal(new[] { "enter Crate", "exit Crate" }, zone.Events);
+    }
+
+    /// <summary>
+    /// A trigger volume carried along by a character, as the player's are: a moving trigger meets it where it is
+    /// now, and a ray that hits triggers finds it there, not where it started.
+    /// </summary>
+    [Fact]
+    public void A_trigger_volume_carried_by_a_character_is_met_and_hit_where_it_is_now()
+    {
+        using var host = Host();
+        var scene = host.Start(s =>
+        {
+            Floor(s);
+            var walker = s.Create("Walker");
+            walker.Transform.Position = new Vector3(-4, 0, 0);
+            walker.Add<CharacterController>();
+            var aura = Trigger(s, "Aura", Vector3.Zero, new Vector3(1, 1, 1));
+            aura.SetParent(walker);
+            aura.Transform.LocalPosition = new Vector3(0, 1, 0);
+            var sensor = Trigger(s, "Sensor", new Vector3(2, 1, 2), new Vector3(0.4f, 0.4f, 0.4f));
+            sensor.Add<Rigidbody>(r => r.IsKinematic = true);
+            sensor.Add<TriggerLog>();
+        });
+        var walker = scene.Find("Walker")!;
+        var sensor = scene.Find("Sensor")!;
+        host.Run(200);
+        // All at rest, so that the engine's own step does not move anything in its tree.
+        walker.Transform.Position = new Vector3(2, 0, 0);
+        host.Step();
+        Assert.True(PhysicsWorld.Of(host.Runtime).SolverResting);
+        // The volume stands at x = 2 now; the sensor comes to it.
+        for (int i = 0; i < 20; i++) { sensor.Transform.Position -= new Vector3(0, 0, 0.1f); host.Step(); }
+        Assert.Equal(1, sensor.Get<TriggerLog>()!.Enters("Aura"));
+        Physics.SetHitTriggers(host.Runtime, true);
+        Assert.True(Physics.Raycast(host.Runtime, new Vector3(2.4f, 5, 0), -Vector3.UnitY, 10f, out var hit));
+        Assert.Equal("Aura", hit.Collider.Name);
+        Assert.True(Physics.Raycast(host.Runtime, new Vector3(-3.6f, 5, 0), -Vector3.UnitY, 10f, out var start));
+        Assert.Equal("Floor", start.Collider.Name);
     }
 }
