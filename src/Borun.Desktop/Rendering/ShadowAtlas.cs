@@ -119,12 +119,21 @@ internal sealed unsafe class ShadowAtlas : IDisposable
         Raylib.MemFree(pixels);
     }
 
-    /// <summary>The kept map of a view into the live image, depth with it, so that what moves is drawn against it.</summary>
+    /// <summary>
+    /// The kept map of a view into the live image, depth with it, so that what moves is drawn against it: only the
+    /// part the plan says has changed, where what moves lies now or lay before.
+    /// </summary>
     private void CopyKept(int view)
     {
-        FramebufferCopy.Rectangle(_kept.Framebuffer, _live.Framebuffer, view % Columns * TileSize, view / Columns * TileSize, TileSize, TileSize);
+        var r = _plan.CopyRect(view);
+        int x0 = Texel(MathF.Floor(r.X * TileSize)), y0 = Texel(MathF.Floor(r.Y * TileSize));
+        int x1 = Texel(MathF.Ceiling(r.Z * TileSize)), y1 = Texel(MathF.Ceiling(r.W * TileSize));
+        if (x1 > x0 && y1 > y0)
+            FramebufferCopy.Rectangle(_kept.Framebuffer, _live.Framebuffer, view % Columns * TileSize + x0, view / Columns * TileSize + y0, x1 - x0, y1 - y0);
         Rlgl.EnableFramebuffer(_live.Framebuffer);
     }
+
+    private static int Texel(float texels) => System.Math.Clamp((int)texels, 0, TileSize);
 
     /// <summary>Draws the still or the moving casters of one view into its tile of the bound image.</summary>
     private void DrawView(int view, bool moving, bool clear, GpuMeshes meshes)

@@ -34,6 +34,9 @@ internal sealed class ShadowMapPlan
     // Texels around a moving caster's outline that a soft-edged lookup may still read.
     private const float LookupTexels = 3f;
 
+    // Texels around a moving caster's outline that drawing it may still touch.
+    private const float DrawTexels = 1f;
+
     private static readonly Vector4 NoRect = new(1f, 1f, 0f, 0f);
     private static readonly Vector4 WholeView = new(0f, 0f, 1f, 1f);
     private static readonly Bounds NoBox = new(new Vector3(float.MaxValue), new Vector3(float.MinValue));
@@ -74,6 +77,7 @@ internal sealed class ShadowMapPlan
     private readonly Bounds[] _movingBox = new Bounds[Views];
     private readonly Bounds[] _liveBox = new Bounds[Views];
     private readonly bool[] _liveMoving = new bool[Views];
+    private readonly Vector4[] _copyRect = new Vector4[Views];
     private readonly int[] _slotLightBit = new int[Slots];
     private readonly bool[] _redrawKept = new bool[Views];
     private readonly bool[] _redrawLive = new bool[Views];
@@ -106,6 +110,13 @@ internal sealed class ShadowMapPlan
 
     /// <summary>Position and range of the light a slot of views belongs to.</summary>
     public Vector4 LightPosRange(int slot) => _slotLight[slot];
+
+    /// <summary>
+    /// The part of a view made again this frame (min u, min v, max u, max v, possibly reaching past the view): the
+    /// whole view when its kept map was drawn again, else where its moving things lie now and lay when it was last
+    /// made. Elsewhere the view as the lit shader reads it already equals its kept map.
+    /// </summary>
+    public Vector4 CopyRect(int view) => _copyRect[view];
 
     public ref readonly Matrix4x4 View(int view) => ref _view[view];
     public ref readonly Matrix4x4 Projection(int view) => ref _projection[view];
@@ -141,6 +152,7 @@ internal sealed class ShadowMapPlan
             // A figure that walked out of a view is wiped from it once more, where the camera could see it.
             _redrawLive[v] = _redrawKept[v] || (_moving[v] || _liveMoving[v]) && (inSight is not { } seen || Seen(v, seen));
             if (!_redrawLive[v]) continue;
+            _copyRect[v] = _redrawKept[v] ? WholeView : Grow(Union(_movingRect[v], _liveMoving[v] ? _liveRect[v] : NoRect), DrawTexels);
             _liveMoving[v] = _moving[v];
             _liveRect[v] = _movingRect[v];
             _liveBox[v] = _movingBox[v];
@@ -345,6 +357,12 @@ internal sealed class ShadowMapPlan
     private static Vector4 Union(Vector4 a, Vector4 b) =>
         new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.Z, b.Z), MathF.Max(a.W, b.W));
 
+    private static Vector4 Grow(Vector4 rect, float texels)
+    {
+        float margin = texels / ShadowAtlas.TileSize;
+        return new Vector4(rect.X - margin, rect.Y - margin, rect.Z + margin, rect.W + margin);
+    }
+
     private static Bounds Union(in Bounds a, in Bounds b) => new(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max));
 
     /// <summary>Whether anything the camera draws reads where a view's moving casters lie now or lay when last drawn.</summary>
@@ -353,8 +371,7 @@ internal sealed class ShadowMapPlan
         var rect = _movingRect[view];
         var box = _movingBox[view];
         if (_liveMoving[view]) { rect = Union(rect, _liveRect[view]); box = Union(box, _liveBox[view]); }
-        float margin = LookupTexels / ShadowAtlas.TileSize;
-        rect = new Vector4(rect.X - margin, rect.Y - margin, rect.Z + margin, rect.W + margin);
+        rect = Grow(rect, LookupTexels);
         var light = _slotLight[view / ViewsPerSlot];
         return ShadowSight.Reads(_rows.AsSpan(view * 4, 4), rect, new Vector3(light.X, light.Y, light.Z), box, _slotLightBit[view / ViewsPerSlot], seen);
     }

@@ -272,4 +272,28 @@ public class ShadowMapPlanTests
         Frame(room, plan, new Vector3(0, 0.75f, 0), wall);
         Assert.Empty(Drawn(plan));
     }
+
+    [Fact]
+    public void A_moving_box_makes_its_view_again_only_around_where_it_is_and_was()
+    {
+        var room = Build();
+        var plan = new ShadowMapPlan();
+        Frame(room, plan);
+        int face = View(plan, 0, PlusX)[0];
+        Frame(room, plan, new Vector3(2, 2, 0.05f));
+        Assert.Equal(new Vector4(0, 0, 1, 1), plan.CopyRect(face)); // the kept map was drawn again without it
+
+        Frame(room, plan, new Vector3(2, 2, 0.1f));
+        Frame(room, plan, new Vector3(2, 2, 0.1001f));
+        var still = plan.CopyRect(face); // where it is and was: about one box
+        Assert.InRange((still.Z - still.X) * (still.W - still.Y), 0.01f, 0.06f);
+
+        // Up 0.3 m: the part made again reaches over both places, and no further across.
+        Frame(room, plan, new Vector3(2, 2.3f, 0.1001f));
+        var moved = plan.CopyRect(face);
+        const float tolerance = 0.001f;
+        Assert.True(moved.X <= still.X + tolerance && moved.Y <= still.Y + tolerance && moved.Z >= still.Z - tolerance && moved.W >= still.W - tolerance);
+        Assert.True(moved.W - moved.Y > still.W - still.Y + 0.05f);
+        Assert.Equal(still.Z - still.X, moved.Z - moved.X, 0.01f);
+    }
 }
