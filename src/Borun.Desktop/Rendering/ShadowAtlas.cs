@@ -59,13 +59,14 @@ internal sealed unsafe class ShadowAtlas : IDisposable
 
     /// <summary>
     /// Brings the maps of the nearest shadow-casting lights among <paramref name="lights"/> (nearest first) up to
-    /// date, with every opaque mesh in reach as an occluder. Leaves the previous framebuffer's matrices as they were.
+    /// date, with every opaque mesh in reach as an occluder, for a camera that draws <paramref name="inSight"/>.
+    /// Leaves the previous framebuffer's matrices as they were.
     /// </summary>
-    public void Render(IReadOnlyList<Light> lights, IReadOnlyList<MeshRenderer> casters, GpuMeshes meshes)
+    public void Render(IReadOnlyList<Light> lights, IReadOnlyList<MeshRenderer> casters, in InSight inSight, GpuMeshes meshes)
     {
         Views = ViewsDrawn = 0;
         if (!IsReady) return;
-        _plan.Plan(lights, casters, KeepUnchanged);
+        _plan.Plan(lights, casters, KeepUnchanged, inSight);
         Views = _plan.ActiveViews;
         ViewsDrawn = _plan.ViewsDrawn;
         if (ViewsDrawn == 0) return;
