@@ -7,6 +7,12 @@ public sealed class BenchReport
 
     public string Current { get; set; } = "";
 
+    /// <summary>Parts asked for on the command line; none runs every part.</summary>
+    public string[] Only { get; init; } = [];
+
+    /// <summary>Whether a part of a benchmark is to run.</summary>
+    public bool Wants(string part) => Only.Length == 0 || Only.Contains(part, StringComparer.OrdinalIgnoreCase);
+
     public void Add(string figure, double value, string unit)
     {
         Rows.Add((Current, figure, value, unit));

@@ -3,8 +3,8 @@ using System.Reflection;
 namespace Borun.Bench;
 
 /// <summary>
-/// Runs the benchmarks: <c>dotnet run -c Release --project bench/Borun.Bench [name …]</c>; no names runs all
-/// that need no window. Prints one line per figure.
+/// Runs the benchmarks: <c>dotnet run -c Release --project bench/Borun.Bench [name …] [part …]</c>; no names runs
+/// all that need no window; parts, where a benchmark has them, run only those. Prints one line per figure.
 /// </summary>
 public static class Program
 {
@@ -22,7 +22,8 @@ public static class Program
             Console.Error.WriteLine("Benchmarks: " + string.Join(", ", all.Select(b => b.Name)));
             return 2;
         }
-        var report = new BenchReport();
+        // Words that name no benchmark pick parts of the ones chosen, e.g. "render" "house look".
+        var report = new BenchReport { Only = args.Where(a => all.All(b => b.Name != a)).ToArray() };
         foreach (var bench in chosen)
         {
             report.Current = bench.Name;

@@ -14,7 +14,8 @@ namespace Borun.Bench;
 /// sorting, lit shader, UI) at scale 1 and 2, next to a bare program that draws the same meshes with the same
 /// shader and surfaces (every light for every pixel, no shadows) and the same label and slider
 /// through direct Raylib calls; what each part of the house's look costs. Also the time to the first frame and
-/// the peak memory of a fresh game process. Needs a display: run under xvfb-run on a server.
+/// the peak memory of a fresh game process. Needs a display: run under xvfb-run on a server. Its parts, to run
+/// alone: "demo", "crates", "house", "house look" (the house's looks only), "house x1", "demo look", "start".
 /// </summary>
 [NeedsWindow]
 public sealed class RenderBench : IBenchmark
@@ -37,14 +38,14 @@ public sealed class RenderBench : IBenchmark
             foreach (int scale in new[] { 1, 2 })
             {
                 var scaled = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "demo", "--bare", "--scale", scale.ToString()]);
-                Compare(report, $"demo room x{scale}", scaled, scale);
+                if (report.Wants("demo")) Compare(report, $"demo room x{scale}", scaled, scale);
             }
             // A heavier room, about as many meshes as a furnished house: 400 more crates along the walls.
             foreach (int scale in new[] { 1, 2 })
             {
                 var heavy = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "demo", "--bare", "--scale", scale.ToString()]);
                 heavy.DemoExtraCrates = 400;
-                Compare(report, $"demo + 400 crates x{scale}", heavy, scale);
+                if (report.Wants("crates")) Compare(report, $"demo + 400 crates x{scale}", heavy, scale);
             }
             // The level through its resolution scaler at the default 2, without the intro; the bare program
             // draws its meshes through a half-size image too, with one label.
@@ -52,20 +53,20 @@ public sealed class RenderBench : IBenchmark
             if (HasGameScene(2))
             {
                 // Against the bare program with shadows and the finishing pass off (it has neither); then what each costs.
-                Compare(report, "house", house, 2, app => { app.SceneRenderer.ShadowsEnabled = false; app.SceneRenderer.PostEnabled = false; });
-                Features(report, "house", house);
+                if (report.Wants("house")) Compare(report, "house", house, 2, app => { app.SceneRenderer.ShadowsEnabled = false; app.SceneRenderer.PostEnabled = false; });
+                if (report.Wants("house") || report.Wants("house look")) Features(report, "house", house);
                 // At full resolution: the look straight to the screen, no scaler.
                 var full = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "2", "--no-intro", "--scale", "1"]);
-                Compare(report, "house x1", full, 0, app => { app.SceneRenderer.ShadowsEnabled = false; app.SceneRenderer.PostEnabled = false; });
-                Features(report, "house x1", full, ShortLooks);
+                if (report.Wants("house x1")) Compare(report, "house x1", full, 0, app => { app.SceneRenderer.ShadowsEnabled = false; app.SceneRenderer.PostEnabled = false; });
+                if (report.Wants("house x1")) Features(report, "house x1", full, ShortLooks);
             }
-            Features(report, "demo room x2", DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "demo", "--scale", "2"]));
+            if (report.Wants("demo look")) Features(report, "demo room x2", DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "demo", "--scale", "2"]));
         }
         finally
         {
             Raylib.CloseWindow();
         }
-        MeasureStart(report);
+        if (report.Wants("start")) MeasureStart(report);
     }
 
     /// <summary>
@@ -141,6 +142,12 @@ public sealed class RenderBench : IBenchmark
             var renderer = app.SceneRenderer;
             for (int i = 0; i < Warmup; i++) app.RunFrame(1f / 60f);
             var times = looks.Select(_ => new double[Frames]).ToArray();
+            // CPU time too, which a machine busy with other work inflates far less than frame times: this
+            // thread's (the draw calls and all else the frame does before the renderer's threads take over),
+            // and the whole process's, the software renderer's threads included.
+            var mainCpu = new double[looks.Length];
+            var allCpu = new double[looks.Length];
+            using var process = Process.GetCurrentProcess();
             long views = 0;
             for (int done = 0; done < Frames; done += Block)
                 for (int m = 0; m < looks.Length; m++)
@@ -150,6 +157,8 @@ public sealed class RenderBench : IBenchmark
                     renderer.RedrawShadowsEveryFrame = looks[m].Redraw;
                     renderer.CellCullingEnabled = looks[m].Cells;
                     app.RunFrame(1f / 60f); // the first frame after a switch makes or drops an image
+                    process.Refresh();
+                    double thread0 = ThreadClock.Seconds(), process0 = process.TotalProcessorTime.TotalSeconds;
                     for (int i = done; i < done + Block; i++)
                     {
                         long t0 = Stopwatch.GetTimestamp();
@@ -157,12 +166,17 @@ public sealed class RenderBench : IBenchmark
                         times[m][i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                         if (m == 0) views += renderer.ShadowViews;
                     }
+                    process.Refresh();
+                    mainCpu[m] += ThreadClock.Seconds() - thread0;
+                    allCpu[m] += process.TotalProcessorTime.TotalSeconds - process0;
                 }
             for (int m = 0; m < looks.Length; m++)
             {
                 report.Add($"{name}, {looks[m].Label}: frame p50", Median(times[m]), "ms");
                 report.Add($"{name}, {looks[m].Label}: frame p99", Percentile(times[m], 0.99), "ms");
                 report.Add($"{name}, {looks[m].Label}: frames per second (p50)", 1000.0 / Median(times[m]), "fps");
+                report.Add($"{name}, {looks[m].Label}: main thread CPU per frame", mainCpu[m] * 1000.0 / Frames, "ms");
+                report.Add($"{name}, {looks[m].Label}: CPU per frame, all threads", allCpu[m] * 1000.0 / Frames, "ms");
             }
             if (looks.Length == Looks.Length)
             {

@@ -7,9 +7,12 @@ namespace Borun.Desktop.Rendering;
 
 /// <summary>
 /// The mesh shader in its variants (compiled on first use, each with only the parts its draws need: its surface,
-/// its count of lights, which have shadow maps and which are spots) and the one material every mesh is drawn
-/// with: the base texture in slot 0, the shadow atlas in slot 1, the normal map in slot 2. Each draw gets the
-/// view's lights that reach it, the shadowed ones first; per-mesh uniforms are sent only when they change.
+/// its count of lights, which have shadow maps and which are spots), drawing every mesh with the base texture in
+/// slot 0, the shadow atlas in slot 1, the normal map in slot 2. Each draw gets the view's lights that reach it,
+/// the shadowed ones first; per-mesh uniforms are sent only when they change. Meshes are drawn straight through
+/// the GL layer, between <see cref="BeginDraws"/> and <see cref="EndDraws"/>: the program and textures stay
+/// bound from one draw to the next while they do not change, which a software renderer would otherwise
+/// validate again at every draw.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -31,14 +34,14 @@ internal sealed unsafe class LitShader : IDisposable
     private Vector3 _eye, _ambient, _fogColor;
     private Vector2 _fogRange;
     private ShadowAtlas? _shadows;
+    // What the next draw binds, and what is bound now (0 for nothing known).
+    private LitShaderVariant? _variant;
+    private readonly uint[] _textures = new uint[3];
+    private readonly uint[] _bound = new uint[3];
+    private uint _program;
+    private Matrix4x4 _viewProjection;
 
-    public LitShader()
-    {
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Variant(new LitShaderKey(LitFeatures.None, 0, 0, 0)).Shader; // compiled now, so a broken shader shows at once
-    }
-
-    public Raylib_cs.Material Material;
+    public LitShader() => Variant(new LitShaderKey(LitFeatures.None, 0, 0, 0)); // compiled now, so a broken shader shows at once
 
     private LitShaderVariant Variant(LitShaderKey key)
     {
@@ -77,7 +80,35 @@ internal sealed unsafe class LitShader : IDisposable
         }
         _viewLights = count;
         _view++;
-        Material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowed ? shadows!.Texture : white;
+        _textures[1] = shadowed ? shadows!.Texture.Id : white.Id;
+    }
+
+    /// <summary>Starts a view's draws, inside its 3D mode: takes the mode's view and projection.</summary>
+    public void BeginDraws()
+    {
+        // The window library keeps matrices in column-vector form; these are row-vector, as the engine's are.
+        _viewProjection = Matrix4x4.Transpose(Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
+        Forget();
+    }
+
+    /// <summary>Leaves nothing bound, as the window library's own drawing expects.</summary>
+    public void EndDraws()
+    {
+        for (int unit = _bound.Length - 1; unit >= 0; unit--)
+        {
+            Rlgl.ActiveTextureSlot(unit);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Forget();
+    }
+
+    /// <summary>Whatever drew in between may have bound its own program and textures.</summary>
+    public void Forget()
+    {
+        _program = 0;
+        Array.Clear(_bound);
     }
 
     /// <summary>
@@ -93,30 +124,59 @@ internal sealed unsafe class LitShader : IDisposable
         if (material.Specular > 0f) features |= LitFeatures.Specular;
         int shadowed = BitOperations.PopCount((uint)(lights & _shadowedLights));
         var v = Variant(new LitShaderKey(features, BitOperations.PopCount((uint)lights), shadowed, Spots(lights)));
-        Material.Shader = v.Shader;
+        _variant = v;
+        if (v.Shader.Id != _program)
+        {
+            Rlgl.EnableShader(v.Shader.Id);
+            _program = v.Shader.Id;
+        }
         if (v.View != _view) SendView(v);
 
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToBytes(material.BaseColor);
-        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        Material.Maps[(int)MaterialMapIndex.Normal].Texture = normalMap ?? white;
+        _textures[0] = texture.Id;
+        _textures[2] = (normalMap ?? white).Id;
+        // As bytes first, as the window library sends a material's colour.
+        var c = ToBytes(material.BaseColor);
+        var color = new Vector4(c.R, c.G, c.B, c.A) / 255f;
+        if (color != v.LastColor) { LitShaderVariant.Set(v.Color, color); v.LastColor = color; }
         v.Send(v.Emission, Decode(material.EffectiveEmission), ref v.LastEmission);
         v.Send(v.Rim, Decode(material.RimColor), ref v.LastRim);
         var specular = new Vector2(material.Specular, material.SpecularPower);
-        if (specular != v.LastSpecular) { Raylib.SetShaderValue(v.Shader, v.Specular, specular, ShaderUniformDataType.Vec2); v.LastSpecular = specular; }
-        if (material.TileSize != v.LastTile) { Raylib.SetShaderValue(v.Shader, v.TileSize, material.TileSize, ShaderUniformDataType.Float); v.LastTile = material.TileSize; }
+        if (specular != v.LastSpecular) { LitShaderVariant.Set(v.Specular, specular); v.LastSpecular = specular; }
+        if (material.TileSize != v.LastTile) { LitShaderVariant.Set(v.TileSize, material.TileSize); v.LastTile = material.TileSize; }
         if (lights != v.LastLights) SendLights(v, lights);
+    }
+
+    /// <summary>Draws a mesh with what <see cref="SetDraw"/> made ready, at a world matrix in row-vector form.</summary>
+    public void Draw(in Raylib_cs.Mesh mesh, in Matrix4x4 world)
+    {
+        var v = _variant!;
+        for (int unit = 0; unit < _bound.Length; unit++)
+        {
+            if (_bound[unit] == _textures[unit]) continue;
+            Rlgl.ActiveTextureSlot(unit);
+            Rlgl.EnableTexture(_textures[unit]);
+            _bound[unit] = _textures[unit];
+        }
+        // Column-vector form for the GL: the model, its inverse transposed for normals, and the whole chain.
+        Rlgl.SetUniformMatrix(v.Model, Matrix4x4.Transpose(world));
+        if (v.Normal >= 0)
+        {
+            Matrix4x4.Invert(world, out var inverse);
+            Rlgl.SetUniformMatrix(v.Normal, inverse);
+        }
+        Rlgl.SetUniformMatrix(v.Mvp, Matrix4x4.Transpose(world * _viewProjection));
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
     }
 
     private void SendView(LitShaderVariant v)
     {
-        var s = v.Shader;
-        Raylib.SetShaderValue(s, v.Gamma, _gamma, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s, v.Ambient, _ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, v.ViewPos, _eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, v.FogColor, _fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, v.FogRange, _fogRange, ShaderUniformDataType.Vec2);
-        if (_shadows is { } shadows && v.ShadowRows >= 0)
-            Raylib.SetShaderValueV(s, v.ShadowRows, shadows.Rows, ShaderUniformDataType.Vec4, shadows.Rows.Length);
+        LitShaderVariant.Set(v.Gamma, _gamma);
+        LitShaderVariant.Set(v.Ambient, _ambient);
+        LitShaderVariant.Set(v.ViewPos, _eye);
+        LitShaderVariant.Set(v.FogColor, _fogColor);
+        LitShaderVariant.Set(v.FogRange, _fogRange);
+        if (_shadows is { } shadows && v.ShadowRows >= 0) LitShaderVariant.Set(v.ShadowRows, shadows.Rows);
         v.View = _view;
         v.Forget();
     }
@@ -145,9 +205,9 @@ internal sealed unsafe class LitShader : IDisposable
         int count = Pack(lights & _shadowedLights, 0);
         count = Pack(lights & ~_shadowedLights, count);
         if (count == 0) return;
-        Raylib.SetShaderValueV(v.Shader, v.LightPos, _drawPos.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
-        Raylib.SetShaderValueV(v.Shader, v.LightColor, _drawColor.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
-        Raylib.SetShaderValueV(v.Shader, v.LightDir, _drawDir.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+        LitShaderVariant.Set(v.LightPos, _drawPos.AsSpan(0, count));
+        LitShaderVariant.Set(v.LightColor, _drawColor.AsSpan(0, count));
+        LitShaderVariant.Set(v.LightDir, _drawDir.AsSpan(0, count));
     }
 
     /// <summary>Copies the chosen lights to the draw's arrays; the colour's fourth value is 1 + the light's first shadow view, or 0.</summary>
@@ -175,8 +235,6 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        // The default material's texture is the library's own; the shaders and the map array are ours.
         foreach (var v in _variants.Values) v.Dispose();
-        Raylib.MemFree(Material.Maps);
     }
 }

@@ -85,7 +85,7 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
         bool shadowed = ShadowsEnabled && HasShadowLight(lights);
         if (shadowed)
         {
-            _shadows.Render(lights, _queue.Renderers, _meshes);
+            _shadows.Render(lights, _queue.Renderers, new InSight(_queue.Opaque, _queue.Transparent), _meshes);
             ShadowViews += _shadows.ViewsDrawn;
         }
 
@@ -97,6 +97,7 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
 
         Rlgl.SetClipPlanes(camera.ProjectedNearPlane, camera.ProjectedFarPlane);
         Raylib.BeginMode3D(new Camera3D(eye, eye + t.Forward, t.Up, camera.ProjectedFieldOfView, CameraProjection.Perspective));
+        _shader.BeginDraws();
 
         var opaque = _queue.Opaque;
         for (int i = 0; i < opaque.Count; i++) Draw(opaque[i]);
@@ -104,10 +105,12 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
         if (transparent.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
+            _shader.Forget();
             Rlgl.DisableDepthMask();
             for (int i = 0; i < transparent.Count; i++) Draw(transparent[i]);
             Rlgl.EnableDepthMask();
         }
+        _shader.EndDraws();
         Raylib.EndMode3D();
         if (target is not null) Raylib.EndTextureMode();
         if (viaImage) Blit(target!, null);
@@ -136,11 +139,13 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
     private void Draw(in DrawItem item)
     {
         var material = item.Renderer.Material;
+        int loads = Textures.Loads;
         Texture2D? normalMap = material.NormalMapPath is { } n ? Textures.ForNormalMap(n) : null;
         if (normalMap is { } map && map.Id == Textures.White.Id) normalMap = null; // a missing map: smooth, not flattened to one slope
-        _shader.SetDraw(material, Textures.ForResource(material.TexturePath), normalMap, Textures.White, item.Lights, item.LightsBehindWalls);
-        // The window library takes matrices in column-vector form.
-        Raylib.DrawMesh(_meshes.Get(item.Renderer.Mesh), _shader.Material, Matrix4x4.Transpose(item.World));
+        var texture = Textures.ForResource(material.TexturePath);
+        if (Textures.Loads != loads) _shader.Forget();
+        _shader.SetDraw(material, texture, normalMap, Textures.White, item.Lights, item.LightsBehindWalls);
+        _shader.Draw(_meshes.Get(item.Renderer.Mesh), item.World);
         DrawCalls++;
     }
 

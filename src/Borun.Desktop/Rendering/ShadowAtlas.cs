@@ -59,13 +59,14 @@ internal sealed unsafe class ShadowAtlas : IDisposable
 
     /// <summary>
     /// Brings the maps of the nearest shadow-casting lights among <paramref name="lights"/> (nearest first) up to
-    /// date, with every opaque mesh in reach as an occluder. Leaves the previous framebuffer's matrices as they were.
+    /// date, with every opaque mesh in reach as an occluder, for a camera that draws <paramref name="inSight"/>.
+    /// Leaves the previous framebuffer's matrices as they were.
     /// </summary>
-    public void Render(IReadOnlyList<Light> lights, IReadOnlyList<MeshRenderer> casters, GpuMeshes meshes)
+    public void Render(IReadOnlyList<Light> lights, IReadOnlyList<MeshRenderer> casters, in InSight inSight, GpuMeshes meshes)
     {
         Views = ViewsDrawn = 0;
         if (!IsReady) return;
-        _plan.Plan(lights, casters, KeepUnchanged);
+        _plan.Plan(lights, casters, KeepUnchanged, inSight);
         Views = _plan.ActiveViews;
         ViewsDrawn = _plan.ViewsDrawn;
         if (ViewsDrawn == 0) return;
@@ -118,12 +119,21 @@ internal sealed unsafe class ShadowAtlas : IDisposable
         Raylib.MemFree(pixels);
     }
 
-    /// <summary>The kept map of a view into the live image, depth with it, so that what moves is drawn against it.</summary>
+    /// <summary>
+    /// The kept map of a view into the live image, depth with it, so that what moves is drawn against it: only the
+    /// part the plan says has changed, where what moves lies now or lay before.
+    /// </summary>
     private void CopyKept(int view)
     {
-        FramebufferCopy.Rectangle(_kept.Framebuffer, _live.Framebuffer, view % Columns * TileSize, view / Columns * TileSize, TileSize, TileSize);
+        var r = _plan.CopyRect(view);
+        int x0 = Texel(MathF.Floor(r.X * TileSize)), y0 = Texel(MathF.Floor(r.Y * TileSize));
+        int x1 = Texel(MathF.Ceiling(r.Z * TileSize)), y1 = Texel(MathF.Ceiling(r.W * TileSize));
+        if (x1 > x0 && y1 > y0)
+            FramebufferCopy.Rectangle(_kept.Framebuffer, _live.Framebuffer, view % Columns * TileSize + x0, view / Columns * TileSize + y0, x1 - x0, y1 - y0);
         Rlgl.EnableFramebuffer(_live.Framebuffer);
     }
+
+    private static int Texel(float texels) => System.Math.Clamp((int)texels, 0, TileSize);
 
     /// <summary>Draws the still or the moving casters of one view into its tile of the bound image.</summary>
     private void DrawView(int view, bool moving, bool clear, GpuMeshes meshes)

@@ -11,7 +11,10 @@ namespace Borun.Desktop.Rendering;
 /// maps again). Casters that have stood still for <see cref="SettleFrames"/> frames go into the kept maps, drawn
 /// again only when that still set changes; moving ones are drawn each frame over a copy of the kept view, unless
 /// the kept map shows them wholly behind still things (the figure upstairs, above the lamp's ceiling), where
-/// drawing them would change no texel. Works without a window: it only plans.
+/// drawing them would change no texel, or unless nothing the camera draws can read the part of the view they
+/// cover (the lamp on the stairs seeing the figure's legs, from a room that lamp does not light): the view then
+/// keeps what it last showed, and is made again once the camera could see the difference. Works without a
+/// window: it only plans.
 /// </summary>
 internal sealed class ShadowMapPlan
 {
@@ -27,6 +30,16 @@ internal sealed class ShadowMapPlan
 
     // Metres a moving caster may reach past the kept map's surfaces and still count as behind them.
     private const float HiddenSlack = 0.05f;
+
+    // Texels around a moving caster's outline that a soft-edged lookup may still read.
+    private const float LookupTexels = 3f;
+
+    // Texels around a moving caster's outline that drawing it may still touch.
+    private const float DrawTexels = 1f;
+
+    private static readonly Vector4 NoRect = new(1f, 1f, 0f, 0f);
+    private static readonly Vector4 WholeView = new(0f, 0f, 1f, 1f);
+    private static readonly Bounds NoBox = new(new Vector3(float.MaxValue), new Vector3(float.MinValue));
 
     // How often the memory of casters no longer in the scene is cleared, in frames.
     private const int SweepFrames = 600;
@@ -57,7 +70,15 @@ internal sealed class ShadowMapPlan
     private readonly int[] _keptState = new int[Views];
     private readonly HashCode[] _still = new HashCode[Views];
     private readonly bool[] _moving = new bool[Views];
-    private readonly bool[] _hadMoving = new bool[Views];
+    // Where in each view (min u, min v, max u, max v) and in the world the moving casters lie now, and lay when
+    // last drawn live.
+    private readonly Vector4[] _movingRect = new Vector4[Views];
+    private readonly Vector4[] _liveRect = new Vector4[Views];
+    private readonly Bounds[] _movingBox = new Bounds[Views];
+    private readonly Bounds[] _liveBox = new Bounds[Views];
+    private readonly bool[] _liveMoving = new bool[Views];
+    private readonly Vector4[] _copyRect = new Vector4[Views];
+    private readonly int[] _slotLightBit = new int[Slots];
     private readonly bool[] _redrawKept = new bool[Views];
     private readonly bool[] _redrawLive = new bool[Views];
     private readonly float[] _farthest = new float[Views * Cells * Cells];
@@ -90,14 +111,23 @@ internal sealed class ShadowMapPlan
     /// <summary>Position and range of the light a slot of views belongs to.</summary>
     public Vector4 LightPosRange(int slot) => _slotLight[slot];
 
+    /// <summary>
+    /// The part of a view made again this frame (min u, min v, max u, max v, possibly reaching past the view): the
+    /// whole view when its kept map was drawn again, else where its moving things lie now and lay when it was last
+    /// made. Elsewhere the view as the lit shader reads it already equals its kept map.
+    /// </summary>
+    public Vector4 CopyRect(int view) => _copyRect[view];
+
     public ref readonly Matrix4x4 View(int view) => ref _view[view];
     public ref readonly Matrix4x4 Projection(int view) => ref _projection[view];
 
     /// <summary>
     /// Plans one frame for <paramref name="lights"/> (nearest first) and every mesh renderer in the scene. With
-    /// <paramref name="keepUnchanged"/> off every view in use is drawn again, as the worst case.
+    /// <paramref name="keepUnchanged"/> off every view in use is drawn again, as the worst case. Given what the
+    /// camera draws (its lights being <paramref name="lights"/>), views whose moving part nothing drawn can
+    /// read are left as they were; without it every view with something moving is made again.
     /// </summary>
-    public void Plan(IReadOnlyList<Light> lights, IReadOnlyList<MeshRenderer> renderers, bool keepUnchanged)
+    public void Plan(IReadOnlyList<Light> lights, IReadOnlyList<MeshRenderer> renderers, bool keepUnchanged, InSight? inSight = null)
     {
         _frame++;
         ChooseSlots(lights);
@@ -106,7 +136,7 @@ internal sealed class ShadowMapPlan
         for (int v = 0; v < Views; v++)
         {
             _redrawKept[v] = _redrawLive[v] = false;
-            if (!_active[v]) { _hadMoving[v] = false; _summed[v] = false; continue; }
+            if (!_active[v]) { _summed[v] = false; continue; }
             ActiveViews++;
             int state = _still[v].ToHashCode();
             if (state == 0) state = 1;
@@ -119,10 +149,14 @@ internal sealed class ShadowMapPlan
         for (int v = 0; v < Views; v++)
         {
             if (!_active[v]) continue;
-            // A figure that walked out of a view is wiped from it once more.
-            _redrawLive[v] = _redrawKept[v] || _moving[v] || _hadMoving[v];
-            _hadMoving[v] = _moving[v];
-            if (_redrawLive[v]) ViewsDrawn++;
+            // A figure that walked out of a view is wiped from it once more, where the camera could see it.
+            _redrawLive[v] = _redrawKept[v] || (_moving[v] || _liveMoving[v]) && (inSight is not { } seen || Seen(v, seen));
+            if (!_redrawLive[v]) continue;
+            _copyRect[v] = _redrawKept[v] ? WholeView : Grow(Union(_movingRect[v], _liveMoving[v] ? _liveRect[v] : NoRect), DrawTexels);
+            _liveMoving[v] = _moving[v];
+            _liveRect[v] = _movingRect[v];
+            _liveBox[v] = _movingBox[v];
+            ViewsDrawn++;
         }
         if (_frame % SweepFrames == 0) Sweep();
     }
@@ -147,6 +181,7 @@ internal sealed class ShadowMapPlan
             if (slot < 0 || _chosen[slot]) slot = FreeSlot(lights, count);
             _chosen[slot] = true;
             _viewOfLight[i] = slot * ViewsPerSlot + 1;
+            _slotLightBit[slot] = 1 << i;
             Place(slot, lights[i]);
         }
     }
@@ -220,7 +255,7 @@ internal sealed class ShadowMapPlan
     private void CollectCasters(IReadOnlyList<MeshRenderer> renderers)
     {
         _casters.Clear();
-        for (int v = 0; v < Views; v++) { _still[v] = new HashCode(); _moving[v] = false; }
+        for (int v = 0; v < Views; v++) { _still[v] = new HashCode(); _moving[v] = false; _movingRect[v] = NoRect; _movingBox[v] = NoBox; }
         if (Array.IndexOf(_active, true) < 0) return;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -254,7 +289,7 @@ internal sealed class ShadowMapPlan
 
     /// <summary>
     /// Takes the views of moving casters out where the kept map (read back, still valid) shows them wholly behind
-    /// still things, and notes which views still have something moving in them.
+    /// still things, and notes which views still have something moving in them, and where.
     /// </summary>
     private void CullHidden()
     {
@@ -267,7 +302,12 @@ internal sealed class ShadowMapPlan
             {
                 if ((mask & (1 << v)) == 0) continue;
                 if (_summed[v] && Hidden(v, c.Box)) mask &= ~(1 << v);
-                else _moving[v] = true;
+                else
+                {
+                    _moving[v] = true;
+                    _movingRect[v] = Union(_movingRect[v], Outline(v, c.Box, out var rect) ? rect : WholeView);
+                    _movingBox[v] = Union(_movingBox[v], c.Box);
+                }
             }
             if (mask != c.ViewMask) _casters[i] = c with { ViewMask = mask };
         }
@@ -282,24 +322,58 @@ internal sealed class ShadowMapPlan
         // Feet rest a centimetre into the floor under them: what comes that close behind the far side of a still
         // thing darkens nothing a lamp-facing surface could show.
         float nearest = (outside.Length() + HiddenSlack) / light.W;
-        float minU = float.MaxValue, minV = float.MaxValue, maxU = float.MinValue, maxV = float.MinValue;
-        var min = box.Min;
-        var size = box.Max - box.Min;
-        for (int k = 0; k < 8; k++)
-        {
-            var q = new Vector4(min.X + ((k & 1) != 0 ? size.X : 0f), min.Y + ((k & 2) != 0 ? size.Y : 0f), min.Z + ((k & 4) != 0 ? size.Z : 0f), 1f);
-            float w = Vector4.Dot(_rows[view * 4 + 3], q);
-            if (w < 0.05f) return false; // reaches behind the light's near plane: no safe outline
-            float u = Vector4.Dot(_rows[view * 4], q) / w * 0.5f + 0.5f, v = Vector4.Dot(_rows[view * 4 + 1], q) / w * 0.5f + 0.5f;
-            minU = MathF.Min(minU, u); maxU = MathF.Max(maxU, u);
-            minV = MathF.Min(minV, v); maxV = MathF.Max(maxV, v);
-        }
-        int x0 = Cell(minU), x1 = Cell(maxU), y0 = Cell(minV), y1 = Cell(maxV);
+        if (!Outline(view, box, out var rect)) return false;
+        int x0 = Cell(rect.X), x1 = Cell(rect.Z), y0 = Cell(rect.Y), y1 = Cell(rect.W);
         int first = view * Cells * Cells;
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
                 if (_farthest[first + y * Cells + x] >= nearest) return false;
         return true;
+    }
+
+    /// <summary>
+    /// The rectangle (min u, min v, max u, max v) a box covers in a view; false when it reaches behind the light's
+    /// near plane, where it has no safe outline.
+    /// </summary>
+    private bool Outline(int view, in Bounds box, out Vector4 rect)
+    {
+        float minU = float.MaxValue, minV = float.MaxValue, maxU = float.MinValue, maxV = float.MinValue;
+        var min = box.Min;
+        var size = box.Max - box.Min;
+        rect = default;
+        for (int k = 0; k < 8; k++)
+        {
+            var q = new Vector4(min.X + ((k & 1) != 0 ? size.X : 0f), min.Y + ((k & 2) != 0 ? size.Y : 0f), min.Z + ((k & 4) != 0 ? size.Z : 0f), 1f);
+            float w = Vector4.Dot(_rows[view * 4 + 3], q);
+            if (w < 0.05f) return false;
+            float u = Vector4.Dot(_rows[view * 4], q) / w * 0.5f + 0.5f, v = Vector4.Dot(_rows[view * 4 + 1], q) / w * 0.5f + 0.5f;
+            minU = MathF.Min(minU, u); maxU = MathF.Max(maxU, u);
+            minV = MathF.Min(minV, v); maxV = MathF.Max(maxV, v);
+        }
+        rect = new Vector4(minU, minV, maxU, maxV);
+        return true;
+    }
+
+    private static Vector4 Union(Vector4 a, Vector4 b) =>
+        new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.Z, b.Z), MathF.Max(a.W, b.W));
+
+    private static Vector4 Grow(Vector4 rect, float texels)
+    {
+        float margin = texels / ShadowAtlas.TileSize;
+        return new Vector4(rect.X - margin, rect.Y - margin, rect.Z + margin, rect.W + margin);
+    }
+
+    private static Bounds Union(in Bounds a, in Bounds b) => new(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max));
+
+    /// <summary>Whether anything the camera draws reads where a view's moving casters lie now or lay when last drawn.</summary>
+    private bool Seen(int view, in InSight seen)
+    {
+        var rect = _movingRect[view];
+        var box = _movingBox[view];
+        if (_liveMoving[view]) { rect = Union(rect, _liveRect[view]); box = Union(box, _liveBox[view]); }
+        rect = Grow(rect, LookupTexels);
+        var light = _slotLight[view / ViewsPerSlot];
+        return ShadowSight.Reads(_rows.AsSpan(view * 4, 4), rect, new Vector3(light.X, light.Y, light.Z), box, _slotLightBit[view / ViewsPerSlot], seen);
     }
 
     private static int Cell(float uv) => System.Math.Clamp((int)MathF.Floor(uv * Cells), 0, Cells - 1);

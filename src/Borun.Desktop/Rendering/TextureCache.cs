@@ -22,6 +22,9 @@ internal sealed class TextureCache : IDisposable
         White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
+    /// <summary>Images loaded so far: loading binds textures of its own.</summary>
+    public int Loads { get; private set; }
+
     /// <summary>The library's 1x1 white texture.</summary>
     public Texture2D White { get; }
 
@@ -54,6 +57,7 @@ internal sealed class TextureCache : IDisposable
     {
         if (_byFile.TryGetValue(file, out var t)) return t;
         t = Raylib.LoadTexture(file);
+        Loads++;
         if (!Raylib.IsTextureValid(t))
         {
             _log.Warning($"Image '{file}' could not be loaded.");

@@ -11,6 +11,11 @@ internal sealed class ClipCursor
 {
     private const int MaxLoopsPerStep = 4;
     private readonly Dictionary<Track, SceneObject?> _targets = new();
+    // The current clip's targets by track index, taken from the dictionary once per clip (a look-up per track
+    // per frame otherwise); grown, never shrunk, so a change of clip allocates nothing once it has fitted.
+    private SceneObject?[] _trackTargets = Array.Empty<SceneObject?>();
+    private int _resolved;
+    private Clip? _resolvedClip;
     private bool _fresh;
 
     public Clip? Clip { get; private set; }
@@ -80,14 +85,27 @@ internal sealed class ClipCursor
         if (Clip is not { } clip || weight <= 0f) return;
         float t = clip.LocalTime(Elapsed);
         var tracks = clip.Tracks;
+        if (!ReferenceEquals(clip, _resolvedClip) || _resolved > tracks.Count)
+        {
+            _resolvedClip = clip;
+            _resolved = 0;
+        }
+        if (_trackTargets.Length < tracks.Count) Array.Resize(ref _trackTargets, tracks.Count);
         for (int i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
-            if (!_targets.TryGetValue(track, out var target))
+            SceneObject? target;
+            if (i < _resolved) target = _trackTargets[i];
+            else
             {
-                target = track.Path.Length == 0 ? owner : owner.FindPath(track.Path);
-                if (target is null) log.Warning($"Clip '{clip.Name}' on '{owner.Name}': no object at '{track.Path}'.");
-                _targets[track] = target;
+                if (!_targets.TryGetValue(track, out target))
+                {
+                    target = track.Path.Length == 0 ? owner : owner.FindPath(track.Path);
+                    if (target is null) log.Warning($"Clip '{clip.Name}' on '{owner.Name}': no object at '{track.Path}'.");
+                    _targets[track] = target;
+                }
+                _trackTargets[i] = target;
+                _resolved = i + 1;
             }
             if (target is not null && !target.IsDestroyed) track.Apply(target, t, weight);
         }

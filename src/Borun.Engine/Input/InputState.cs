@@ -183,14 +183,15 @@ public sealed class InputState
         Wheel = _rawWheel;
         _rawWheel = 0;
 
-        for (int k = 0; k < KeyCount; k++)
-        {
-            _heldLastFrame[k] = _held[k];
-            // A key tapped between two frames counts as held for one frame.
-            _held[k] = _rawHeld[k] || _rawPressedSinceLast[k];
-            _pressedThisFrame[k] = _rawPressedSinceLast[k];
-            _rawPressedSinceLast[k] = false;
-        }
+        // Whole-array copies: this runs every frame over every key.
+        _held.CopyTo(_heldLastFrame, 0);
+        _rawPressedSinceLast.CopyTo(_pressedThisFrame, 0);
+        Array.Clear(_rawPressedSinceLast);
+        var held = _held.AsSpan();
+        var raw = _rawHeld.AsSpan(0, held.Length);
+        var tapped = _pressedThisFrame.AsSpan(0, held.Length);
+        // A key tapped between two frames counts as held for one frame.
+        for (int k = 0; k < held.Length; k++) held[k] = raw[k] | tapped[k];
 
         Text = _rawText.Length == 0 ? "" : _rawText.ToString();
         _rawText.Clear();

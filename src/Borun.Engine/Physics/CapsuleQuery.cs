@@ -15,10 +15,8 @@ internal sealed class CapsuleQuery
 {
     private readonly PhysicsWorld _physics;
     private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<RigidBodyShape> _near = new(32);
-    private readonly List<BoxSweepTarget> _nearBoxes = new(32);
-    private readonly List<RigidBodyShape> _swept = new(32);
-    private readonly List<BoxSweepTarget> _sweptBoxes = new(32);
+    private readonly List<HeldShape> _near = new(32);
+    private readonly List<HeldShape> _swept = new(32);
     private int _mask = Physics.AllLayers;
     private JBoundingBox _nearRegion;
     private PhysicsBodyLink? _nearOwner;
@@ -59,18 +57,15 @@ internal sealed class CapsuleQuery
         var end = d * _sweepLength;
         var min = JVector.Min(_sweepMin, _sweepMin + end);
         var max = JVector.Max(_sweepMax, _sweepMax + end);
-        List<RigidBodyShape> shapes = _near;
-        List<BoxSweepTarget> boxes = _nearBoxes;
+        var shapes = _near;
         if (!_nearHeld || ignore != _nearOwner || !Inside(min, max))
         {
             // Not within what the move holds: the shapes along this sweep, from the whole tree.
-            Gather(new JBoundingBox(min, max), ignore, _swept, _sweptBoxes);
+            Gather(new JBoundingBox(min, max), ignore, _swept);
             shapes = _swept;
-            boxes = _sweptBoxes;
         }
-        bool hit = SweepShapes(shapes, boxes, radius, halfLength, center, dir, distance, out var proxy, out var point, out var normal, out float lambda);
+        bool hit = SweepShapes(shapes, radius, halfLength, center, dir, distance, out var proxy, out var point, out var normal, out float lambda);
         _swept.Clear();
-        _sweptBoxes.Clear();
         if (!hit) return false;
         travel = lambda;
         surfaceNormal = -normal;
@@ -92,7 +87,7 @@ internal sealed class CapsuleQuery
         var pos = center.ToJ();
         var extent = new JVector(radius + reach, halfLength + radius + reach, radius + reach);
         _nearRegion = new JBoundingBox(pos - extent, pos + extent);
-        Gather(_nearRegion, ignore, _near, _nearBoxes);
+        Gather(_nearRegion, ignore, _near);
         _nearOwner = ignore;
         _nearHeld = true;
     }
@@ -100,25 +95,18 @@ internal sealed class CapsuleQuery
     public void ReleaseNear()
     {
         _near.Clear();
-        _nearBoxes.Clear();
         _nearHeld = false;
         _nearOwner = null;
     }
 
-    /// <summary>The solid shapes in <paramref name="region"/>, in the tree's order, each with a place for its box for the exact sweep.</summary>
-    private void Gather(in JBoundingBox region, PhysicsBodyLink? ignore, List<RigidBodyShape> shapes, List<BoxSweepTarget> boxes)
+    /// <summary>The solid shapes in <paramref name="region"/>, in the tree's order.</summary>
+    private void Gather(in JBoundingBox region, PhysicsBodyLink? ignore, List<HeldShape> shapes)
     {
         shapes.Clear();
-        boxes.Clear();
         _candidates.Clear();
         _physics.Engine.DynamicTree.Query(_candidates, region);
         for (int i = 0; i < _candidates.Count; i++)
-        {
-            if (!Solid(_candidates[i], ignore, out var s)) continue;
-            shapes.Add(s);
-            // Worked out when a sweep first comes near the shape: most gathered shapes are never met.
-            boxes.Add(default);
-        }
+            if (Solid(_candidates[i], ignore, out var s)) shapes.Add(new HeldShape(s));
         _candidates.Clear();
     }
 
@@ -126,7 +114,7 @@ internal sealed class CapsuleQuery
     /// The nearest accepted hit of the sweep set up in <see cref="Sweep"/> among <paramref name="shapes"/>: boxes
     /// by the exact box sweep, other shapes by the engine's. <paramref name="normal"/> points into the obstacle.
     /// </summary>
-    private bool SweepShapes(List<RigidBodyShape> shapes, List<BoxSweepTarget> boxes, float radius, float halfLength, Vector3 center,
+    private bool SweepShapes(List<HeldShape> shapes, float radius, float halfLength, Vector3 center,
         Vector3 dir, float distance, out RigidBodyShape? proxy, out Vector3 point, out Vector3 normal, out float lambda)
     {
         bool hit = false;
@@ -135,14 +123,16 @@ internal sealed class CapsuleQuery
         lambda = distance;
         var support = SupportPrimitives.CreateCapsule(radius, halfLength);
         var ori = JQuaternion.Identity;
-        for (int i = 0; i < shapes.Count; i++)
+        var held = CollectionsMarshal.AsSpan(shapes);
+        for (int i = 0; i < held.Length; i++)
         {
-            var s = shapes[i];
-            if (MissesSweptBox(s.WorldBoundingBox)) continue;
+            ref var entry = ref held[i];
+            if (MissesSweptBox(entry.Bounds)) continue;
+            var s = entry.Shape;
             float l;
             Vector3 b, n;
-            ref var box = ref CollectionsMarshal.AsSpan(boxes)[i];
-            if (!box.IsKnown) box = BoxSweepTarget.Of(s);
+            if (!entry.Target.IsKnown) entry.Target = BoxSweepTarget.Of(s);
+            var box = entry.Target;
             if (box.IsBox)
             {
                 if (box.Sweep(radius, halfLength, center, dir, distance, out l, out n, out b) != CapsuleBoxSweep.Result.Hit) continue;
@@ -271,9 +261,10 @@ internal sealed class CapsuleQuery
     private bool Solid(IDynamicTreeProxy proxy, PhysicsBodyLink? ignore, out RigidBodyShape shape)
     {
         shape = null!;
-        if (proxy is not RigidBodyShape s || s.RigidBody.Tag is not PhysicsBodyLink link || IsOwn(link, ignore)) return false;
+        if (proxy is not RigidBodyShape s || s.RigidBody.Tag is not PhysicsBodyLink link) return false;
         var c = link.ColliderOf(s);
-        if (c is null || c.IsTrigger || (_mask & (1 << c.Layer)) == 0) return false;
+        // The walk up the parents last: most shapes near a mover are floors and walls, solid and not its own.
+        if (c is null || c.IsTrigger || (_mask & (1 << c.Layer)) == 0 || IsOwn(link, ignore)) return false;
         shape = s;
         return true;
     }

@@ -23,6 +23,8 @@ internal sealed class SolverIdling
 
     private readonly PhysicsWorld _physics;
     private readonly List<PhysicsBodyLink> _moved = new();
+    private readonly List<PhysicsBodyLink> _simulated = new();
+    private int _simulatedVersion = -1;
     private bool _idle;
     private bool _disturbed = true;
     private long _stamp;
@@ -73,6 +75,8 @@ internal sealed class SolverIdling
 
     public void Reset()
     {
+        _simulated.Clear();
+        _simulatedVersion = -1;
         _idle = false;
         _disturbed = true;
         _moved.Clear();
@@ -100,6 +104,18 @@ internal sealed class SolverIdling
         return true;
     }
 
+    /// <summary>The simulated bodies' links, kept until a body starts or stops moving (most bodies of a level are not simulated).</summary>
+    private List<PhysicsBodyLink> Simulated()
+    {
+        if (_simulatedVersion == _physics.MotionVersion) return _simulated;
+        _simulatedVersion = _physics.MotionVersion;
+        _simulated.Clear();
+        var bodies = _physics.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].Link is { IsSimulated: true } link) _simulated.Add(link);
+        return _simulated;
+    }
+
     private bool NearSimulated(PhysicsBodyLink link)
     {
         var colliders = link.Colliders;
@@ -114,10 +130,11 @@ internal sealed class SolverIdling
         var box = shape.WorldBoundingBox;
         box.Min -= new JVector(WakeMargin);
         box.Max += new JVector(WakeMargin);
-        var bodies = _physics.Bodies;
-        for (int i = 0; i < bodies.Count; i++)
+        var simulated = Simulated();
+        for (int i = 0; i < simulated.Count; i++)
         {
-            if (bodies[i].Link is not { IsSimulated: true } link || link.Body == shape.RigidBody) continue;
+            var link = simulated[i];
+            if (link.Body == shape.RigidBody) continue;
             var colliders = link.Colliders;
             for (int k = 0; k < colliders.Count; k++)
                 if (colliders[k].Shape is { } other && !JBoundingBox.Disjoint(box, other.WorldBoundingBox)) return true;

@@ -55,12 +55,16 @@ public class ShadowMapPlanTests
         return o.Add<MeshRenderer>(r => { r.Material = material ?? new Material(); r.Mesh = Mesh.Box; });
     }
 
-    /// <summary>One frame with lamps A and B, the walker first put where given.</summary>
-    private static void Frame(Room room, ShadowMapPlan plan, Vector3? walker = null)
+    /// <summary>One frame with lamps A and B, the walker first put where given; the camera draws what is given, or all.</summary>
+    private static void Frame(Room room, ShadowMapPlan plan, Vector3? walker = null, InSight? seen = null)
     {
         if (walker is { } at) room.Walker.Transform.Position = at;
-        plan.Plan([room.A, room.B], room.Renderers, keepUnchanged: true);
+        plan.Plan([room.A, room.B], room.Renderers, keepUnchanged: true, seen);
     }
+
+    /// <summary>What a camera draws: these meshes, each lit by the lamps of <paramref name="lights"/> (bit 0 is A, bit 1 B).</summary>
+    private static InSight Sees(byte lights, byte behindWalls, params MeshRenderer[] meshes) =>
+        new(meshes.Select(r => new DrawItem { Renderer = r, World = r.Transform.LocalToWorld, Lights = lights, LightsBehindWalls = behindWalls }).ToList(), []);
 
     private static int[] Drawn(ShadowMapPlan plan) => Enumerable.Range(0, ShadowMapPlan.Views).Where(v => plan.RedrawLive[v]).ToArray();
 
@@ -208,5 +212,88 @@ public class ShadowMapPlanTests
         Assert.DoesNotContain(bulb, casters);
         Assert.DoesNotContain(far, casters);
         Assert.Contains(room.Walker.Get<MeshRenderer>(), casters);
+    }
+
+    public enum Sight { WallBehind, WallOpposite, WallBehindWalledOff, WallBehindLitByB, Walker, CeilingBelow }
+
+    [Theory]
+    [InlineData(Sight.WallBehind, true)]            // the shadow falls on a wall the camera sees
+    [InlineData(Sight.WallOpposite, false)]         // the camera sees only the lamp's other side
+    [InlineData(Sight.WallBehindWalledOff, false)]  // the wall lies in a room the lamp stands outside of
+    [InlineData(Sight.WallBehindLitByB, false)]     // lit by the other lamp only
+    [InlineData(Sight.Walker, true)]                // the mover itself, in its own shadow
+    [InlineData(Sight.CeilingBelow, false)]         // the ceiling between the lamp and the walker upstairs: lit before the walker is reached
+    public void A_moving_box_is_drawn_only_where_the_camera_sees_what_its_shadow_can_reach(Sight sight, bool drawn)
+    {
+        var room = Build();
+        var scene = room.Host.Scene!;
+        var behind = Put(scene, "WallBehind", new Vector3(4.5f, 2, 0), new Vector3(0.2f, 4, 4));
+        var opposite = Put(scene, "WallOpposite", new Vector3(-4.5f, 2, 0), new Vector3(0.2f, 4, 4));
+        var ceiling = Put(scene, "Ceiling", new Vector3(0, 2.6f, 0), new Vector3(8, 0.2f, 8));
+        // Beside the lamp, or upstairs over the ceiling, right of the lamp and above it.
+        var at = sight == Sight.CeilingBelow ? new Vector3(1.5f, 2.95f, 0) : new Vector3(2, 2, 0);
+        var seen = sight switch
+        {
+            Sight.WallBehind => Sees(1, 0, behind),
+            Sight.WallOpposite => Sees(1, 0, opposite),
+            Sight.WallBehindWalledOff => Sees(1, 1, behind),
+            Sight.WallBehindLitByB => Sees(2, 0, behind),
+            Sight.Walker => Sees(1, 0, room.Walker.Get<MeshRenderer>()!),
+            _ => Sees(1, 0, ceiling),
+        };
+        var plan = new ShadowMapPlan();
+        Frame(room, plan, at, seen);
+        for (int frame = 1; frame < 4; frame++) Frame(room, plan, at + new Vector3(0, 0, frame * 0.02f), seen);
+        var views = plan.Casters.Single(c => c.Renderer.Object == room.Walker).ViewMask;
+        Assert.NotEqual(0, views);
+        Assert.Equal(drawn ? Enumerable.Range(0, ShadowMapPlan.Views).Where(v => (views & (1 << v)) != 0).ToArray() : [], Drawn(plan));
+    }
+
+    [Fact]
+    public void A_shadow_left_behind_out_of_sight_is_wiped_once_the_camera_sees_where_it_fell()
+    {
+        var room = Build();
+        var behind = Put(room.Host.Scene!, "WallBehind", new Vector3(4.5f, 2, 0), new Vector3(0.2f, 4, 4));
+        var plan = new ShadowMapPlan();
+        var wall = Sees(1, 0, behind);
+        var nothing = Sees(1, 0);
+        Frame(room, plan, seen: wall);
+        Frame(room, plan, new Vector3(2, 2, 0.05f), wall);
+        Assert.Equal(View(plan, 0, PlusX), Drawn(plan));
+
+        // The camera turns away and the walker goes under the lamp: its old shadow stays in the +x face, unseen.
+        Frame(room, plan, new Vector3(0, 0.6f, 0), nothing);
+        Frame(room, plan, new Vector3(0, 0.65f, 0), nothing);
+        Assert.Empty(Drawn(plan));
+
+        // Turned back to the wall, the camera must not see that old shadow: the face is made again, once.
+        Frame(room, plan, new Vector3(0, 0.7f, 0), wall);
+        Assert.Equal(View(plan, 0, PlusX), Drawn(plan));
+        Frame(room, plan, new Vector3(0, 0.75f, 0), wall);
+        Assert.Empty(Drawn(plan));
+    }
+
+    [Fact]
+    public void A_moving_box_makes_its_view_again_only_around_where_it_is_and_was()
+    {
+        var room = Build();
+        var plan = new ShadowMapPlan();
+        Frame(room, plan);
+        int face = View(plan, 0, PlusX)[0];
+        Frame(room, plan, new Vector3(2, 2, 0.05f));
+        Assert.Equal(new Vector4(0, 0, 1, 1), plan.CopyRect(face)); // the kept map was drawn again without it
+
+        Frame(room, plan, new Vector3(2, 2, 0.1f));
+        Frame(room, plan, new Vector3(2, 2, 0.1001f));
+        var still = plan.CopyRect(face); // where it is and was: about one box
+        Assert.InRange((still.Z - still.X) * (still.W - still.Y), 0.01f, 0.06f);
+
+        // Up 0.3 m: the part made again reaches over both places, and no further across.
+        Frame(room, plan, new Vector3(2, 2.3f, 0.1001f));
+        var moved = plan.CopyRect(face);
+        const float tolerance = 0.001f;
+        Assert.True(moved.X <= still.X + tolerance && moved.Y <= still.Y + tolerance && moved.Z >= still.Z - tolerance && moved.W >= still.W - tolerance);
+        Assert.True(moved.W - moved.Y > still.W - still.Y + 0.05f);
+        Assert.Equal(still.Z - still.X, moved.Z - moved.X, 0.01f);
     }
 }
