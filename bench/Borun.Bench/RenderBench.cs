@@ -49,14 +49,14 @@ public sealed class RenderBench : IBenchmark
             }
             // The level through its resolution scaler at the default 2, without the intro; the bare program
             // draws its meshes through a half-size image too, with one label.
-            var house = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "2", "--no-intro"]);
+            var house = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "2", "--no-intro", "--seed", "1"]);
             if (HasGameScene(2))
             {
                 // Against the bare program with shadows and the finishing pass off (it has neither); then what each costs.
                 if (report.Wants("house")) Compare(report, "house", house, 2, app => { app.SceneRenderer.ShadowsEnabled = false; app.SceneRenderer.PostEnabled = false; });
                 if (report.Wants("house") || report.Wants("house look")) Features(report, "house", house);
                 // At full resolution: the look straight to the screen, no scaler.
-                var full = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "2", "--no-intro", "--scale", "1"]);
+                var full = DesktopOptions.Parse(["--windowed", "--no-vsync", "--scene", "2", "--no-intro", "--scale", "1", "--seed", "1"]);
                 if (report.Wants("house x1")) Compare(report, "house x1", full, 0, app => { app.SceneRenderer.ShadowsEnabled = false; app.SceneRenderer.PostEnabled = false; });
                 if (report.Wants("house x1")) Features(report, "house x1", full, ShortLooks);
             }
@@ -118,15 +118,19 @@ public sealed class RenderBench : IBenchmark
 
     // The full look first; shadow views are kept while nothing in them moves (the maniac idling upstairs is
     // drawn again only where a lamp sees him), so the fifth mode redraws every view every frame, the worst case.
-    private static readonly (bool Shadows, bool Post, bool Redraw, bool Cells, string Label)[] Looks =
+    private readonly record struct Look(bool Shadows, bool Post, bool Redraw, bool Cells, bool HandOff, string Label);
+
+    private static readonly Look[] Looks =
     [
-        (true, true, false, true, "shadows and post"), (false, true, false, true, "no shadows"), (true, false, false, true, "no post"),
-        (false, false, false, true, "neither"), (true, true, true, true, "shadows redrawn every frame"),
-        (true, true, false, false, "shadows and post, every room drawn"),
+        new(true, true, false, true, true, "shadows and post"), new(false, true, false, true, true, "no shadows"),
+        new(true, false, false, true, true, "no post"), new(false, false, false, true, true, "neither"),
+        new(true, true, true, true, true, "shadows redrawn every frame"), new(true, true, false, false, true, "shadows and post, every room drawn"),
+        new(true, true, false, true, false, "shadows and post, no early hand-off"),
     ];
 
-    // At scale 1 a frame takes several times longer: only the full look and the look the bare program has.
-    private static readonly (bool Shadows, bool Post, bool Redraw, bool Cells, string Label)[] ShortLooks = [Looks[0], Looks[3]];
+    // At scale 1 a frame takes several times longer: only the full look, the look the bare program has, and the
+    // full look without the early hand-off.
+    private static readonly Look[] ShortLooks = [Looks[0], Looks[3], Looks[6]];
 
     /// <summary>
     /// The full look and the look less shadows, less the finishing pass, and less both, in the same scene and
@@ -134,7 +138,7 @@ public sealed class RenderBench : IBenchmark
     /// </summary>
     private static void Features(BenchReport report, string name, DesktopOptions options) => Features(report, name, options, Looks);
 
-    private static void Features(BenchReport report, string name, DesktopOptions options, (bool Shadows, bool Post, bool Redraw, bool Cells, string Label)[] looks)
+    private static void Features(BenchReport report, string name, DesktopOptions options, Look[] looks)
     {
         var app = DesktopApp.Create(options, new Log());
         try
@@ -156,6 +160,7 @@ public sealed class RenderBench : IBenchmark
                     renderer.PostEnabled = looks[m].Post;
                     renderer.RedrawShadowsEveryFrame = looks[m].Redraw;
                     renderer.CellCullingEnabled = looks[m].Cells;
+                    renderer.EarlyHandOff = looks[m].HandOff;
                     app.RunFrame(1f / 60f); // the first frame after a switch makes or drops an image
                     process.Refresh();
                     double thread0 = ThreadClock.Seconds(), process0 = process.TotalProcessorTime.TotalSeconds;
@@ -185,6 +190,8 @@ public sealed class RenderBench : IBenchmark
                 report.Add($"{name}: shadows redrawn every frame cost (p50)", Median(times[4]) - Median(times[1]), "ms");
                 report.Add($"{name}: room culling saves (p50)", Median(times[5]) - Median(times[0]), "ms");
             }
+            int without = Array.FindIndex(looks, l => !l.HandOff);
+            if (without >= 0) report.Add($"{name}: early hand-off saves (p50)", Median(times[without]) - Median(times[0]), "ms");
             report.Add($"{name}: shadow views drawn again per frame, full look", views / (double)Frames, "views");
         }
         finally
@@ -192,6 +199,7 @@ public sealed class RenderBench : IBenchmark
             app.SceneRenderer.ShadowsEnabled = app.SceneRenderer.PostEnabled = true;
             app.SceneRenderer.RedrawShadowsEveryFrame = false;
             app.SceneRenderer.CellCullingEnabled = true;
+            app.SceneRenderer.EarlyHandOff = true;
             app.Close(closeWindow: false);
         }
     }

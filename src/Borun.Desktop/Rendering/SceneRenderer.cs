@@ -51,6 +51,11 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
     /// <summary>Rooms not seen through the openings left out; off only to measure what that saves.</summary>
     public bool CellCullingEnabled { get => _queue.CellCulling; set => _queue.CellCulling = value; }
 
+    /// <summary>
+    /// The nearest opaque meshes handed to the GL before the rest are queued; off only to measure what it saves.
+    /// </summary>
+    public bool EarlyHandOff { get; set; } = true;
+
     /// <summary>The finishing pass at the scene's strengths; off only to measure what it costs.</summary>
     public bool PostEnabled { get; set; } = true;
 
@@ -100,7 +105,12 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
         _shader.BeginDraws();
 
         var opaque = _queue.Opaque;
-        for (int i = 0; i < opaque.Count; i++) Draw(opaque[i]);
+        int handOff = EarlyHandOff ? HandOffAfter(opaque.Count) : 0;
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            Draw(opaque[i]);
+            if (i + 1 == handOff) GlFlush.Now();
+        }
         var transparent = _queue.Transparent;
         if (transparent.Count > 0)
         {
@@ -115,6 +125,14 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
         if (target is not null) Raylib.EndTextureMode();
         if (viaImage) Blit(target!, null);
     }
+
+    /// <summary>
+    /// After how many of a view's opaque meshes the GL is set to work on them. A software renderer's threads start
+    /// rasterising only at a flush, which otherwise comes at the end of the view, while this thread queues every
+    /// draw. The nearest meshes come first and cover most of the screen, so flushed after them the threads work on
+    /// them while the rest is queued. Once is enough: each flush ends with threads waiting for the slowest tile.
+    /// </summary>
+    internal static int HandOffAfter(int opaqueDraws) => opaqueDraws < 8 ? 0 : System.Math.Max(4, opaqueDraws / 8);
 
     private static bool HasShadowLight(IReadOnlyList<Light> lights)
     {
