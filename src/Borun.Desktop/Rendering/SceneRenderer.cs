@@ -132,7 +132,7 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
     /// draw. The nearest meshes come first and cover most of the screen, so flushed after them the threads work on
     /// them while the rest is queued. Once is enough: each flush ends with threads waiting for the slowest tile.
     /// </summary>
-    internal static int HandOffAfter(int opaqueDraws) => opaqueDraws < 8 ? 0 : System.Math.Max(4, opaqueDraws / 8);
+    internal static int HandOffAfter(int opaqueDraws) => opaqueDraws < 64 ? 0 : opaqueDraws / 8;
 
     private static bool HasShadowLight(IReadOnlyList<Light> lights)
     {
