@@ -118,7 +118,10 @@ public sealed class RenderBench : IBenchmark
 
     // The full look first; shadow views are kept while nothing in them moves (the maniac idling upstairs is
     // drawn again only where a lamp sees him), so the fifth mode redraws every view every frame, the worst case.
-    private readonly record struct Look(bool Shadows, bool Post, bool Redraw, bool Cells, bool HandOff, string Label);
+    private readonly record struct Look(bool Shadows, bool Post, bool Redraw, bool Cells, bool HandOff, string Label)
+    {
+        public bool Facing { get; init; } = true;
+    }
 
     private static readonly Look[] Looks =
     [
@@ -126,11 +129,12 @@ public sealed class RenderBench : IBenchmark
         new(true, false, false, true, true, "no post"), new(false, false, false, true, true, "neither"),
         new(true, true, true, true, true, "shadows redrawn every frame"), new(true, true, false, false, true, "shadows and post, every room drawn"),
         new(true, true, false, true, false, "shadows and post, no early hand-off"),
+        new(true, true, false, true, true, "shadows and post, lights behind boxes kept") { Facing = false },
     ];
 
     // At scale 1 a frame takes several times longer: only the full look, the look the bare program has, and the
     // full look without the early hand-off.
-    private static readonly Look[] ShortLooks = [Looks[0], Looks[3], Looks[6]];
+    private static readonly Look[] ShortLooks = [Looks[0], Looks[3], Looks[6], Looks[7]];
 
     /// <summary>
     /// The full look and the look less shadows, less the finishing pass, and less both, in the same scene and
@@ -161,6 +165,7 @@ public sealed class RenderBench : IBenchmark
                     renderer.RedrawShadowsEveryFrame = looks[m].Redraw;
                     renderer.CellCullingEnabled = looks[m].Cells;
                     renderer.EarlyHandOff = looks[m].HandOff;
+                    renderer.FacingLightsOnly = looks[m].Facing;
                     app.RunFrame(1f / 60f); // the first frame after a switch makes or drops an image
                     process.Refresh();
                     double thread0 = ThreadClock.Seconds(), process0 = process.TotalProcessorTime.TotalSeconds;
@@ -192,6 +197,8 @@ public sealed class RenderBench : IBenchmark
             }
             int without = Array.FindIndex(looks, l => !l.HandOff);
             if (without >= 0) report.Add($"{name}: early hand-off saves (p50)", Median(times[without]) - Median(times[0]), "ms");
+            int behind = Array.FindIndex(looks, l => !l.Facing);
+            if (behind >= 0) report.Add($"{name}: leaving out lights behind boxes saves (p50)", Median(times[behind]) - Median(times[0]), "ms");
             report.Add($"{name}: shadow views drawn again per frame, full look", views / (double)Frames, "views");
         }
         finally
@@ -200,6 +207,7 @@ public sealed class RenderBench : IBenchmark
             app.SceneRenderer.RedrawShadowsEveryFrame = false;
             app.SceneRenderer.CellCullingEnabled = true;
             app.SceneRenderer.EarlyHandOff = true;
+            app.SceneRenderer.FacingLightsOnly = true;
             app.Close(closeWindow: false);
         }
     }

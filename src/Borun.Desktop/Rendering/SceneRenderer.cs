@@ -48,6 +48,9 @@ internal sealed class SceneRenderer : ICameraDrawer, IImageBlitter, IDisposable
     /// <summary>Shadow maps drawn again every frame even when nothing moved; on only to measure the worst case.</summary>
     public bool RedrawShadowsEveryFrame { get => !_shadows.KeepUnchanged; set => _shadows.KeepUnchanged = !value; }
 
+    /// <summary>Lights behind every face of a box in view left out of its draw; off only to measure what that saves.</summary>
+    public bool FacingLightsOnly { get => _queue.FacingLightsOnly; set => _queue.FacingLightsOnly = value; }
+
     /// <summary>Rooms not seen through the openings left out; off only to measure what that saves.</summary>
     public bool CellCullingEnabled { get => _queue.CellCulling; set => _queue.CellCulling = value; }
 

@@ -10,8 +10,9 @@ public struct DrawItem
     public float Distance;
 
     /// <summary>
-    /// The camera's lights that reach the mesh's bounds, one bit per index in <see cref="RenderQueue.Lights"/>:
-    /// the others add nothing to any of its pixels, so the shader need not loop over them.
+    /// The camera's lights that reach the mesh's bounds, one bit per index in <see cref="RenderQueue.Lights"/>, less,
+    /// for an opaque box, those behind the plane of every face the camera sees: the others add nothing to any of
+    /// its pixels, so the shader need not loop over them.
     /// </summary>
     public byte Lights;
 

@@ -101,6 +101,9 @@ public sealed class RenderQueue
         }
     }
 
+    /// <summary>Lights behind every face of a box in view left out of it; off only to measure what that saves.</summary>
+    public bool FacingLightsOnly { get; set; } = true;
+
     /// <summary>Culls and sorts the collected meshes and chooses the lights for one camera drawing at an aspect ratio.</summary>
     public void Prepare(Camera camera, float aspect)
     {
@@ -127,6 +130,7 @@ public sealed class RenderQueue
             if (!frustum.Intersects(bounds) || _visibility.Hides(bounds)) { Culled++; continue; }
             bool transparent = r.Material.IsTransparent;
             byte lights = LightsReaching(bounds);
+            if (!transparent && mesh.Kind == MeshKind.Box && FacingLightsOnly) lights = LightsFacing(world, mesh.Bounds, eye, lights);
             var item = new DrawItem
             {
                 Renderer = r,
@@ -142,6 +146,36 @@ public sealed class RenderQueue
         CollectionsMarshal.AsSpan(_opaque).Sort(NearToFar);
         CollectionsMarshal.AsSpan(_transparent).Sort(FarToNear);
     }
+
+    /// <summary>
+    /// Of the lights reaching a box, those on the outer side of a face the camera can see: only the faces turned
+    /// to the camera are drawn, and a light behind the plane of each of them falls on none of their pixels (a
+    /// wall's face to the room, say, and a lamp in the next room). The sides are taken in the box's own space,
+    /// where its faces are planes across its axes, so turned and stretched boxes are exact. A light on a plane
+    /// is kept; a camera inside the box keeps them all.
+    /// </summary>
+    private byte LightsFacing(in Matrix4x4 world, in Bounds box, Vector3 eye, byte lights)
+    {
+        if (lights == 0 || !Matrix4x4.Invert(world, out var toBox)) return lights;
+        int seen = Outside(Vector3.Transform(eye, toBox), box);
+        if (seen == 0) return lights;
+        int kept = 0;
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            if ((lights & (1 << i)) == 0) continue;
+            if ((Outside(Vector3.Transform(_lights[i].Transform.Position, toBox), box, -PlaneMargin) & seen) != 0) kept |= 1 << i;
+        }
+        return (byte)kept;
+    }
+
+    // Box space is the mesh's own, a unit box: a ten-thousandth of it keeps lights on a face against rounding.
+    private const float PlaneMargin = 1e-4f;
+
+    /// <summary>One bit per face of a box whose outer side a point lies on (+x, -x, +y, -y, +z, -z), by more than a margin.</summary>
+    private static int Outside(Vector3 p, in Bounds box, float margin = 0f) =>
+        (p.X > box.Max.X + margin ? 1 : 0) | (p.X < box.Min.X - margin ? 2 : 0) |
+        (p.Y > box.Max.Y + margin ? 4 : 0) | (p.Y < box.Min.Y - margin ? 8 : 0) |
+        (p.Z > box.Max.Z + margin ? 16 : 0) | (p.Z < box.Min.Z - margin ? 32 : 0);
 
     /// <summary>The chosen lights whose range reaches into a box, one bit per index in <see cref="Lights"/>.</summary>
     private byte LightsReaching(in Bounds bounds)

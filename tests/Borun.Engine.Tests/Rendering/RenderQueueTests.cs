@@ -129,6 +129,56 @@ public class RenderQueueTests
         Assert.Equal(["Big", "LeftLamp"], Reaching("Wall"));
     }
 
+    // A wall 10 m long, 2 m high and 0.2 m thick, 6 m ahead and turned by 30 degrees, shows the camera only its
+    // face at local +z. A lamp is put at a point in the wall's own space (a unit box).
+    [Theory]
+    [InlineData(0f, 0f, 10f, true)]      // in the room, in front of the face
+    [InlineData(0f, 0f, -10f, false)]    // in the next room, behind the wall
+    [InlineData(0.3f, 0.2f, 0.5f, true)] // on the face's plane
+    [InlineData(0f, 0f, 0f, false)]      // inside the wall
+    [InlineData(0.8f, 0f, -5f, false)]   // past the wall's end, but on the far side: lights only the end, out of view
+    [InlineData(0.8f, 0f, 5f, true)]     // past the end on the near side
+    public void A_box_is_lit_only_by_lights_in_front_of_a_face_the_camera_sees(float x, float y, float z, bool lit)
+    {
+        MeshRenderer wall = null!;
+        var (host, camera) = Room(s =>
+        {
+            wall = Put(s, "Wall", new Vector3(0, 0, -6));
+            wall.Transform.LocalScale = new Vector3(10, 2, 0.2f);
+            wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6);
+            s.Create("Lamp").Add<Light>(l => l.Range = 40f);
+        });
+        host.Scene.Find("Lamp")!.Transform.Position = Vector3.Transform(new Vector3(x, y, z), wall.Transform.LocalToWorld);
+        var queue = new RenderQueue();
+        queue.Collect(host.Scene);
+        queue.Prepare(camera, 1f);
+        Assert.Equal(lit ? 1 : 0, queue.Opaque.Single().Lights);
+
+        queue.FacingLightsOnly = false;
+        queue.Prepare(camera, 1f);
+        Assert.Equal(1, queue.Opaque.Single().Lights);
+    }
+
+    [Fact]
+    public void Lights_behind_are_kept_for_see_through_boxes_other_meshes_and_a_camera_inside_the_box()
+    {
+        var glass = new Material { BaseColor = new Color(1, 1, 1, 0.5f) };
+        var (host, camera) = Room(s =>
+        {
+            Put(s, "Glass", new Vector3(-2, 0, -6), glass).Transform.LocalScale = new Vector3(2, 2, 0.1f);
+            Put(s, "Ball", new Vector3(2, 0, -6), mesh: Mesh.Sphere);
+            Put(s, "Around", new Vector3(0, 0, 0)).Transform.LocalScale = new Vector3(30, 30, 30);
+            s.Create("Lamp").Transform.Position = new Vector3(0, 0, -9);
+            s.Find("Lamp")!.Add<Light>(l => l.Range = 40f);
+        });
+        var queue = new RenderQueue();
+        queue.Collect(host.Scene);
+        queue.Prepare(camera, 1f);
+        Assert.Equal(1, queue.Transparent.Single().Lights);
+        Assert.All(queue.Opaque, item => Assert.Equal(1, item.Lights));
+        Assert.Equal(["Around", "Ball"], Names(queue.Opaque).Order().ToArray());
+    }
+
     [Fact]
     public void The_nearest_lights_relative_to_their_range_are_chosen_up_to_the_limit()
     {
