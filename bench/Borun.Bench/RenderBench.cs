@@ -133,7 +133,7 @@ public sealed class RenderBench : IBenchmark
     ];
 
     // At scale 1 a frame takes several times longer: only the full look, the look the bare program has, and the
-    // full look without the early hand-off.
+    // full look without the early hand-off and with the lights behind boxes kept.
     private static readonly Look[] ShortLooks = [Looks[0], Looks[3], Looks[6], Looks[7]];
 
     /// <summary>
